@@ -1,0 +1,67 @@
+namespace Tidewall.Engine.Core;
+
+/// <summary>
+/// Components registered for one loop callback. Removal leaves a hole that the next compaction closes, so the
+/// list can change while it is being walked and never allocates in steady play.
+/// </summary>
+internal sealed class ComponentSlotList
+{
+    readonly Func<Component, int> _getSlot;
+    readonly Action<Component, int> _setSlot;
+    Component?[] _items = new Component?[64];
+    int _holes;
+
+    public ComponentSlotList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    {
+        _getSlot = getSlot;
+        _setSlot = setSlot;
+    }
+
+    public int Count { get; private set; }
+
+    public Component? this[int index] => _items[index];
+
+    public void Add(Component component)
+    {
+        if (_getSlot(component) >= 0) return;
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count] = component;
+        _setSlot(component, Count);
+        Count++;
+    }
+
+    public void Remove(Component component)
+    {
+        int slot = _getSlot(component);
+        if (slot < 0) return;
+        _items[slot] = null;
+        _setSlot(component, -1);
+        _holes++;
+    }
+
+    public void Compact()
+    {
+        if (_holes == 0) return;
+        int write = 0;
+        for (int read = 0; read < Count; read++)
+        {
+            var c = _items[read];
+            if (c is null) continue;
+            _items[write] = c;
+            _setSlot(c, write);
+            write++;
+        }
+        Array.Clear(_items, write, Count - write);
+        Count = write;
+        _holes = 0;
+    }
+
+    public void Clear()
+    {
+        for (int i = 0; i < Count; i++)
+            if (_items[i] is { } c) _setSlot(c, -1);
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+        _holes = 0;
+    }
+}

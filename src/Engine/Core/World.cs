@@ -1,0 +1,289 @@
+using Tidewall.Engine.Platform;
+using Tidewall.Engine.Scenes;
+
+namespace Tidewall.Engine.Core;
+
+/// <summary>The lifecycle bookkeeping: who gets which callback, who waits to start, what dies at frame end.</summary>
+public static class World
+{
+    internal static readonly ComponentSlotList Updaters = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
+    internal static readonly ComponentSlotList FixedUpdaters = new(c => c.FixedSlot, (c, s) => c.FixedSlot = s);
+    internal static readonly ComponentSlotList LateUpdaters = new(c => c.LateSlot, (c, s) => c.LateSlot = s);
+    internal static readonly ComponentSlotList AppListeners = new(c => c.AppSlot, (c, s) => c.AppSlot = s);
+    static readonly List<Component> PendingStarts = new();
+    static readonly List<Component> StartSnapshot = new();
+    static readonly List<EngineObject> PendingDestroys = new();
+    static readonly List<EngineObject> DestroySnapshot = new();
+
+    static World() => Statics.Register(Reset);
+
+    /// <summary>Components currently enabled and active, counted for reports.</summary>
+    public static int EnabledComponentCount { get; private set; }
+
+    internal static void Activate(Component c)
+    {
+        if (c.IsDestroyed || c.PendingDestroy) return;
+        var owner = c.SceneObject;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            try { c.Awake(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        // A handler may have switched things off or destroyed the object; only a live, active, enabled one goes on.
+        if (c.IsDestroyed || c.PendingDestroy || owner.PendingDestroy || !owner.ActiveInHierarchy || !c.Enabled || c.EnableCalled) return;
+        c.EnableCalled = true;
+        EnabledComponentCount++;
+        Register(c);
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Exception(e, c); }
+    }
+
+    internal static void Deactivate(Component c)
+    {
+        if (!c.EnableCalled) return;
+        c.EnableCalled = false;
+        EnabledComponentCount--;
+        Unregister(c);
+        try { c.OnDisable(); }
+        catch (Exception e) { Log.Exception(e, c); }
+    }
+
+    internal static void RefreshEnabled(Component c)
+    {
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy) Activate(c);
+        else Deactivate(c);
+    }
+
+    static void Register(Component c)
+    {
+        var cb = c.Callbacks;
+        if ((cb & ComponentCallbacks.Update) != 0) Updaters.Add(c);
+        if ((cb & ComponentCallbacks.FixedUpdate) != 0) FixedUpdaters.Add(c);
+        if ((cb & ComponentCallbacks.LateUpdate) != 0) LateUpdaters.Add(c);
+        if ((cb & ComponentCallbacks.ApplicationEvents) != 0) AppListeners.Add(c);
+        if (!c.Started && !c.PendingStart)
+        {
+            c.PendingStart = true;
+            PendingStarts.Add(c);
+        }
+    }
+
+    static void Unregister(Component c)
+    {
+        Updaters.Remove(c);
+        FixedUpdaters.Remove(c);
+        LateUpdaters.Remove(c);
+        AppListeners.Remove(c);
+    }
+
+    /// <summary>Runs the start handler of every enabled component that has not started yet.</summary>
+    public static void RunPendingStarts()
+    {
+        // Starts may enable more components; those start in the same pass.
+        while (PendingStarts.Count > 0)
+        {
+            StartSnapshot.Clear();
+            StartSnapshot.AddRange(PendingStarts);
+            PendingStarts.Clear();
+            for (int i = 0; i < StartSnapshot.Count; i++)
+            {
+                var c = StartSnapshot[i];
+                c.PendingStart = false;
+                if (c.Started || !c.EnableCalled || c.IsDestroyed) continue;
+                c.Started = true;
+                try { c.Start(); }
+                catch (Exception e) { Log.Exception(e, c); }
+            }
+        }
+        StartSnapshot.Clear();
+    }
+
+    internal static bool IsWaitingToStart(Component c) => c.PendingStart;
+
+    internal static void RunFixedUpdates()
+    {
+        int count = FixedUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = FixedUpdaters[i];
+            if (c is null || !c.Started) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        FixedUpdaters.Compact();
+    }
+
+    internal static void RunUpdates()
+    {
+        int count = Updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = Updaters[i];
+            if (c is null || !c.Started) continue;
+            try { c.Update(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        Updaters.Compact();
+    }
+
+    internal static void RunLateUpdates()
+    {
+        int count = LateUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = LateUpdaters[i];
+            if (c is null || !c.Started) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        LateUpdaters.Compact();
+    }
+
+    /// <summary>Pause, focus and quit go to every enabled component that listens for them.</summary>
+    public static void SendApplicationPause(bool paused) => SendApp(c => c.OnApplicationPause(paused));
+
+    public static void SendApplicationFocus(bool focused) => SendApp(c => c.OnApplicationFocus(focused));
+
+    public static void SendApplicationQuit() => SendApp(c => c.OnApplicationQuit());
+
+    static void SendApp(Action<Component> call)
+    {
+        int count = AppListeners.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = AppListeners[i];
+            if (c is null) continue;
+            try { call(c); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        AppListeners.Compact();
+    }
+
+    internal static void MarkForDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        PendingDestroys.Add(obj);
+    }
+
+    internal static void MarkForDestroy(Component c)
+    {
+        if (c.IsDestroyed || c.PendingDestroy) return;
+        c.PendingDestroy = true;
+        PendingDestroys.Add(c);
+    }
+
+    /// <summary>Destroys what was marked during the frame: disable handlers, then destroy handlers.</summary>
+    public static void RunPendingDestroys()
+    {
+        while (PendingDestroys.Count > 0)
+        {
+            DestroySnapshot.Clear();
+            DestroySnapshot.AddRange(PendingDestroys);
+            PendingDestroys.Clear();
+            for (int i = 0; i < DestroySnapshot.Count; i++)
+            {
+                switch (DestroySnapshot[i])
+                {
+                    case SceneObject so: DestroyNow(so); break;
+                    case Component c: DestroyNow(c); break;
+                }
+            }
+        }
+        DestroySnapshot.Clear();
+    }
+
+    internal static void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.PendingDestroy = true;
+        var parent = obj.Transform.Parent;
+        if (obj.ActiveInHierarchyCache)
+        {
+            obj.ActiveInHierarchyCache = false;
+            DisableTree(obj);
+        }
+        DestroyTree(obj);
+        if (parent is not null) parent.SceneObject.Transform.RemoveChildEntry(obj.Transform);
+        obj.OwnScene?.RemoveRoot(obj);
+        obj.OwnScene = null;
+    }
+
+    static void DisableTree(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++) Deactivate(list[i]);
+        Routines.StopAll(obj);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveInHierarchyCache) continue;
+            child.ActiveInHierarchyCache = false;
+            DisableTree(child);
+        }
+    }
+
+    static void DestroyTree(SceneObject obj)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            if (c.Awoken)
+            {
+                try { c.OnDestroy(); }
+                catch (Exception e) { Log.Exception(e, c); }
+            }
+            c.IsDestroyed = true;
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
+        obj.IsDestroyed = true;
+    }
+
+    internal static void DestroyNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.PendingDestroy = true;
+        Deactivate(c);
+        Routines.StopAll(c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+        c.IsDestroyed = true;
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    /// <summary>Every live component of type T in the open scenes, active ones only unless asked.</summary>
+    public static void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var scene in SceneManager.OpenScenes)
+        {
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    public static T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindComponents(list, includeInactive);
+        return list.Count > 0 ? list[0] : null;
+    }
+
+    static void Reset()
+    {
+        Updaters.Clear();
+        FixedUpdaters.Clear();
+        LateUpdaters.Clear();
+        AppListeners.Clear();
+        PendingStarts.Clear();
+        PendingDestroys.Clear();
+        EnabledComponentCount = 0;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tidewall.Engine.Loop;
+
+public enum StartupPhase
+{
+    BeforeFirstScene,
+    AfterFirstScene,
+}

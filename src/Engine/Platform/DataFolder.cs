@@ -1,0 +1,30 @@
+namespace Tidewall.Engine.Platform;
+
+/// <summary>
+/// The persistent data folder: the user's data directory for Tidewall, unless the command line
+/// (<c>--data-dir</c>) or <c>TIDEWALL_DATA_DIR</c> names another.
+/// </summary>
+public static class DataFolder
+{
+    public const string EnvironmentVariable = "TIDEWALL_DATA_DIR";
+
+    static string? _override;
+
+    static DataFolder() => Statics.Register(() => _override = null);
+
+    public static string Path
+    {
+        get
+        {
+            string path = _override
+                ?? NonEmpty(Environment.GetEnvironmentVariable(EnvironmentVariable))
+                ?? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tidewall");
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    public static void Override(string? path) => _override = NonEmpty(path) is { } p ? System.IO.Path.GetFullPath(p) : null;
+
+    static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

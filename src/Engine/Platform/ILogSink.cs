@@ -1,0 +1,6 @@
+namespace Tidewall.Engine.Platform;
+
+public interface ILogSink
+{
+    void Write(in LogRecord record);
+}

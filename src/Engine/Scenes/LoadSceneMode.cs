@@ -1,0 +1,7 @@
+namespace Tidewall.Engine.Scenes;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}
