@@ -8,16 +8,16 @@ public sealed class LifecycleTests
         public string Id = "";
         public bool ThrowInUpdate;
 
-        protected internal override void Awake() => Calls.Add(Id + ".awake");
-        protected internal override void OnEnable() => Calls.Add(Id + ".enable");
-        protected internal override void Start() => Calls.Add(Id + ".start");
+        protected internal override void Awake() => Calls.Add(Name + ".awake");
+        protected internal override void OnEnable() => Calls.Add(Name + ".enable");
+        protected internal override void Start() => Calls.Add(Name + ".start");
         protected internal override void Update()
         {
-            Calls.Add(Id + ".update");
+            Calls.Add(Name + ".update");
             if (ThrowInUpdate) throw new InvalidOperationException("boom");
         }
-        protected internal override void OnDisable() => Calls.Add(Id + ".disable");
-        protected internal override void OnDestroy() => Calls.Add(Id + ".destroy");
+        protected internal override void OnDisable() => Calls.Add(Name + ".disable");
+        protected internal override void OnDestroy() => Calls.Add(Name + ".destroy");
     }
 
     public LifecycleTests()
