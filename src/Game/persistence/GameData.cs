@@ -34,6 +34,9 @@ public sealed class GameData : ISaveLoadAsJson
 
     public static GameData Instance { get; private set; } = null!;
 
+    /// <summary>Whether the main file has been read this run; before that the values are only defaults.</summary>
+    public static bool IsLoaded { get; private set; }
+
     public static int LevelIndex { get; set; }
 
     public static int Coins { get; set; }
@@ -79,6 +82,7 @@ public sealed class GameData : ISaveLoadAsJson
             // A nested section failed after the top level was checked; what loaded before it stays.
             SetAside(e);
         }
+        IsLoaded = true;
     }
 
     public static void Save()
@@ -155,6 +159,7 @@ public sealed class GameData : ISaveLoadAsJson
     static void Reset()
     {
         CanSave = true;
+        IsLoaded = false;
         MainSaveFile = new SaveFile(FileName, 0);
         LevelIndex = 0;
         Coins = 0;

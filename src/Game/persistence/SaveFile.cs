@@ -9,12 +9,13 @@ namespace Tidewall.Persistence;
 public class SaveFile : ISaveLoadAsJson
 {
     readonly int _encryptionKey;
-    readonly Dictionary<ISaveLoadAsJson, Binding> _bindings = new(ReferenceEqualityComparer.Instance);
+    readonly SaveBindings _bindings;
 
     public SaveFile(string name, int encryptionKey)
     {
         Name = name;
         _encryptionKey = encryptionKey;
+        _bindings = new SaveBindings($"Save file '{name}'");
     }
 
     /// <summary>File name under the persistent data folder; also the key when nested.</summary>
@@ -41,28 +42,20 @@ public class SaveFile : ISaveLoadAsJson
     /// </summary>
     public void Register(ISaveLoadAsJson source)
     {
-        if (_bindings.ContainsKey(source)) return;
-        string key = source.RootKey;
-        foreach (var registered in _bindings.Keys)
-        {
-            if (registered.RootKey != key) continue;
-            Log.Error($"Save file '{Name}': '{key}' is already registered by {registered.GetType().FullName}; {source.GetType().FullName} is not saved.");
-            return;
-        }
-        var binding = new Binding(data => source.LoadData(data), data => source.SaveData(data));
-        _bindings.Add(source, binding);
+        if (_bindings.Add(source) is not { } binding) return;
         OnLoad += binding.Load;
         OnSave += binding.Save;
     }
 
+    /// <summary>Removes the object's two steps; an object never registered changes nothing.</summary>
     public void Unregister(ISaveLoadAsJson source)
     {
-        if (!_bindings.Remove(source, out var binding)) return;
+        if (_bindings.Remove(source) is not { } binding) return;
         OnLoad -= binding.Load;
         OnSave -= binding.Save;
     }
 
-    public bool IsRegistered(ISaveLoadAsJson source) => _bindings.ContainsKey(source);
+    public bool IsRegistered(ISaveLoadAsJson source) => _bindings.Contains(source);
 
     public void LoadFromDisk() => Load(SaveLoadManager.LoadEncryptedJson(Name, _encryptionKey));
 
@@ -84,6 +77,4 @@ public class SaveFile : ISaveLoadAsJson
         Data = data;
         OnLoad?.Invoke(data);
     }
-
-    sealed record Binding(Action<JsonObject> Load, Action<JsonObject> Save);
 }
