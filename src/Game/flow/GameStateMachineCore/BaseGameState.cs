@@ -1,3 +1,5 @@
+using Tidewall.Framework;
+
 namespace Tidewall.Flow.GameStateMachineCore;
 
 /// <summary>Base of the synchronous hierarchical states: a state knows the root of its tree and can hold a sub-state.</summary>
@@ -22,10 +24,10 @@ public abstract class BaseGameState
     public abstract void ExitSubState();
 
     /// <summary>Completes once scaled game time has advanced by <paramref name="duration"/> seconds.</summary>
-    public static Task WaitAsync(float duration) => Frames.Seconds(duration);
+    public static Task WaitAsync(float duration) => AsyncUtils.WaitAsync(duration);
 
     /// <summary>Completes after <paramref name="duration"/> real seconds, counted in whole milliseconds.</summary>
-    public static Task WaitRealtimeAsync(float duration) => Frames.RealSeconds((int)(duration * 1000) / 1000f);
+    public static Task WaitRealtimeAsync(float duration) => AsyncUtils.WaitRealtimeAsync(duration);
 
     internal void JoinTree(BaseGameState root) => _root = root;
 }
