@@ -34,6 +34,9 @@ public static class NavMesh
     /// <summary>Cells expanded by the last path search.</summary>
     public static int LastSearchExpanded => Finder.LastExpanded;
 
+    /// <summary>Path searches run since the last reset.</summary>
+    public static int SearchCount { get; private set; }
+
     /// <summary>Bakes the grid now from the enabled walkable areas and obstacles.</summary>
     public static void Bake()
     {
@@ -60,6 +63,7 @@ public static class NavMesh
     /// </summary>
     public static bool CalculatePath(Vector3 source, Vector3 target, NavMeshPath path)
     {
+        SearchCount++;
         Finder.FindPath(Grid, source, target, path);
         return path.Status != NavMeshPathStatus.PathInvalid;
     }
@@ -97,6 +101,7 @@ public static class NavMesh
         CurrentGrid.Bake(Settings, Areas, Obstacles);
         _dirty = false;
         Version = 0;
+        SearchCount = 0;
         NavAgents.Clear();
     }
 }
