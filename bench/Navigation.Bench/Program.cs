@@ -12,6 +12,8 @@ Console.WriteLine($"  frame (all systems)  mean {result.MeanMs:0.000} ms, p99 {r
 Console.WriteLine($"  one path             mean {result.MeanPathUs:0.0} us");
 Console.WriteLine($"  allocated            {result.BytesPerFrame:0.0} bytes per frame in steady play");
 Console.WriteLine($"  all 100 in one frame {level.Burst():0.000} ms");
+var chase = level.Chase(options.Seconds / 2, options.Delta);
+Console.WriteLine($"  chase (all agents re-target one runner every frame): mean {chase.MeanMs:0.000} ms per frame, {chase.SearchesPerSecond:0} searches per second");
 Console.WriteLine(result.MeanMs < 1.0 ? "  goal met" : "  GOAL MISSED");
 return 0;
 

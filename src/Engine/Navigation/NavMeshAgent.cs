@@ -12,6 +12,7 @@ namespace Tidewall.Engine.Navigation;
 public sealed class NavMeshAgent : Component
 {
     const float SnapDistance = 20f;
+    const float NudgeCells = 8f;
 
     [NonSerialized] NavMeshPath _path = new();
     [NonSerialized] int _corner;
@@ -22,6 +23,7 @@ public sealed class NavMeshAgent : Component
     [NonSerialized] bool _hasRequest;
     [NonSerialized] (int X, int Z) _requestedCell;
     [NonSerialized] (int X, int Z) _goalCell;
+    [NonSerialized] Vector3 _plannedGoal;
     [NonSerialized] int _pathVersion = -1;
     [NonSerialized] float _speedNow;
     [NonSerialized] Vector3 _velocity;
@@ -138,12 +140,34 @@ public sealed class NavMeshAgent : Component
             if (_path.Status == NavMeshPathStatus.PathComplete) _path.SetLast(_destination);
             return true;
         }
+        if (TryNudgeGoal(grid, goalCell)) return true;
         return Plan();
+    }
+
+    /// <summary>
+    /// A goal that moved a little (a chased target) is reached by bending the end of the path when a straight
+    /// line allows, instead of a new search.
+    /// </summary>
+    bool TryNudgeGoal(NavGrid grid, (int X, int Z) goalCell)
+    {
+        if (!_hasPath || _path.Status != NavMeshPathStatus.PathComplete || _pathVersion != NavMesh.Version) return false;
+        int last = _path.CornerCount - 1;
+        if (last < 1) return false;
+        var oldGoal = _path.GetCorner(last);
+        // Past a few cells from where the path was planned, a fresh search pays for itself.
+        if (HorizontalDistance(_plannedGoal, _destination) > NudgeCells * grid.CellSize) return false;
+        var before = _corner >= last ? Transform.Position : _path.GetCorner(last - 1);
+        if (grid.Raycast(before, _destination)) _path.SetLast(_destination);
+        else if (grid.Raycast(oldGoal, _destination)) _path.Add(_destination);
+        else return false;
+        _goalCell = goalCell;
+        return true;
     }
 
     bool Plan()
     {
         _goalCell = NavMesh.Grid.CellOf(_destination);
+        _plannedGoal = _destination;
         _pathVersion = NavMesh.Version;
         _hasPath = NavMesh.CalculatePath(Transform.Position, _destination, _path);
         _corner = _hasPath && _path.CornerCount > 1 ? 1 : 0;
