@@ -19,6 +19,7 @@ public sealed class Animator : Component
     [NonSerialized] bool[] _sawSet = Array.Empty<bool>();
     [NonSerialized] bool[] _sawClear = Array.Empty<bool>();
     [NonSerialized] AnimatorState? _state;
+    [NonSerialized] AnimatorController? _boundTo;
     [NonSerialized] float _time;
     [NonSerialized] bool _justEntered;
     [NonSerialized] readonly List<IAnimationEventReceiver> _receivers = new();
@@ -79,12 +80,14 @@ public sealed class Animator : Component
         _sawSet = new bool[n];
         _sawClear = new bool[n];
         for (int i = 0; i < n; i++) _values[i] = c!.Parameters[i].DefaultValue;
+        _boundTo = c;
         Enter(c?.DefaultState);
     }
 
     void EnsureBound()
     {
-        if (_controller is not null && _values.Length != _controller.Parameters.Count) Rebind();
+        // A copy made by instantiation starts unbound; a controller that gained parameters binds again.
+        if (_boundTo != _controller || (_controller is not null && _values.Length != _controller.Parameters.Count)) Rebind();
     }
 
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)

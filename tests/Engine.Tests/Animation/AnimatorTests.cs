@@ -235,4 +235,17 @@ public sealed class AnimatorTests
         Assert.True(b.GetCurrentStateInfo().IsName("Walk"));
         Assert.False(b.GetBool("Attack"));
     }
+
+    [Fact]
+    public void Instantiated_animator_without_parameters_starts_in_its_default_state()
+    {
+        var template = SceneObject.CreateTemplate("Prop");
+        template.AddComponent<Animator>().Controller = Single(new AnimationClip("Spin", 1f, true));
+        var copy = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+
+        Headless.Step(3, 0.1f);
+
+        Assert.True(copy.GetCurrentStateInfo().IsName("Play"));
+        Assert.Equal(0.3f, copy.StateTime, 4);
+    }
 }
