@@ -189,6 +189,7 @@ public sealed class AnimatorTests
         animator.SetFloat("Attack", 1f);
         Assert.False(animator.GetBool("Swim"));
         Assert.Equal(3, _log.Records.Count(r => r.Level == LogLevel.Warning));
+        Assert.Contains(_log.Records, r => r.RawText.Contains("bool parameter 'Swim'"));
     }
 
     [Fact]
