@@ -240,7 +240,7 @@ public sealed class NavMeshAgent : Component
             target = Speed;
             if (AutoBraking) target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance)));
         }
-        _speedNow = MoveTowards(_speedNow, target, Acceleration * dt);
+        _speedNow = Maths.MoveTowards(_speedNow, target, Acceleration * dt);
 
         var direction = Vector3.Zero;
         if (_hasPath && _speedNow > 0f)
@@ -314,22 +314,10 @@ public sealed class NavMeshAgent : Component
         float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
         var forward = Transform.Forward;
         float yaw = MathF.Atan2(forward.X, forward.Z) * Maths.Rad2Deg;
-        float delta = DeltaAngle(yaw, targetYaw);
+        float delta = Maths.DeltaAngle(yaw, targetYaw);
         float maxTurn = AngularSpeed * dt;
         yaw += Math.Clamp(delta, -maxTurn, maxTurn);
         Transform.Rotation = Maths.Euler(0f, yaw, 0f);
-    }
-
-    // Local stand-ins until the shared maths helpers land.
-    static float MoveTowards(float current, float target, float maxDelta)
-        => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
     }
 
     static float HorizontalDistance(Vector3 a, Vector3 b)
