@@ -209,4 +209,19 @@ public sealed class TriggerContactTests
         PhysicsScene.Steps(1);
         Assert.DoesNotContain("Zone:enter:Mover", ContactRecorder.Take());
     }
+
+    [Fact]
+    public void An_item_that_falls_asleep_inside_a_trigger_stays_in_it_without_a_false_exit()
+    {
+        PhysicsScene.Ground();
+        var zone = PhysicsScene.Collider<BoxCollider>("Zone", new Vector3(0f, 0.5f, 0f), trigger: true);
+        zone.Size = new Vector3(4f, 1f, 4f);
+        var item = PhysicsScene.Collider<BoxCollider>("Item", new Vector3(0f, 3f, 0f), record: false);
+        var rb = PhysicsScene.Body(item);
+
+        PhysicsScene.Steps(400);
+
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(new[] { "Zone:enter:Item" }, ContactRecorder.Take());
+    }
 }
