@@ -1,4 +1,5 @@
 using Tidewall.Engine.Animation;
+using Tidewall.Engine.Physics;
 
 namespace Tidewall.Supplies;
 
@@ -6,7 +7,7 @@ namespace Tidewall.Supplies;
 /// Absorbs items of kinds that are not carried as objects: each hops and spins into the magnet and goes back to
 /// its pool. Nothing is credited. Four parallel lists, newest entry first.
 /// </summary>
-public sealed partial class NonPhysicalBagSupplyMagnet : Component
+public sealed class NonPhysicalBagSupplyMagnet : Component, ITriggerEnterHandler
 {
     public Vector2 rotationRange = new(-720f, 720f);
     public float highOffset = 1f;
@@ -22,6 +23,13 @@ public sealed partial class NonPhysicalBagSupplyMagnet : Component
     [NotCloned] readonly List<float> _rotation = new();
 
     public int Count => _supplyObjects.Count;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!new LayerMask(supplyMask).Contains(other.SceneObject.Layer)) return;
+        var item = other.GetComponentInParent<SupplyComponent>();
+        if (item is not null) TryCollect(item);
+    }
 
     /// <summary>Takes the item if its kind is not physical; physical kinds are the bag magnet's business.</summary>
     public bool TryCollect(SupplyComponent item)

@@ -1,4 +1,5 @@
 using Tidewall.Engine.Animation;
+using Tidewall.UI;
 
 namespace Tidewall.Supplies;
 
@@ -11,8 +12,7 @@ public sealed class SupplyBagComponent : InventoryComponent
     public ItemsArea? itemArea;
     public SupplyMagnet? magnet;
     public Transform? maxLabelPivot;
-    /// <summary>The full-bag label; shown and hidden by activation.</summary>
-    public SceneObject? maxLabelContainer;
+    public AnimatedContainer? maxLabelContainer;
     public AnimationCurve heightCurve = new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
     public float heightMultiplier = 4f;
     public float movementSpeed = 3f;
@@ -65,7 +65,7 @@ public sealed class SupplyBagComponent : InventoryComponent
         Capacity = maxSize;
         magnet?.Initialize(this, [target]);
         _showMaxLabel = showMaxLabel;
-        maxLabelContainer?.SetActive(false);
+        maxLabelContainer?.Hide();
     }
 
     public void Terminate()
@@ -123,7 +123,7 @@ public sealed class SupplyBagComponent : InventoryComponent
             maxLabelPivot.SetParent(area.Transform);
             maxLabelPivot.Position = area.Transform.Position + area.GetTopCenter();
         }
-        maxLabelContainer?.SetActive(true);
+        maxLabelContainer?.Open();
     }
 
     public SupplyComponent Drop(int index)

@@ -1,10 +1,12 @@
+using Tidewall.Engine.Physics;
+
 namespace Tidewall.Supplies;
 
 /// <summary>
 /// Pulls floor items within its radius towards itself every physics step, faster near the centre, and hands
 /// each to its bag once close enough. It runs only while enabled: its bag switches it off when full.
 /// </summary>
-public sealed partial class SupplyMagnet : Component
+public sealed class SupplyMagnet : Component
 {
     public const int BufferSize = 50;
 
@@ -14,6 +16,7 @@ public sealed partial class SupplyMagnet : Component
     public float radius = 5f;
     public float sqrRadius = 25f;
 
+    [NotCloned] readonly Collider[] _colliders = new Collider[BufferSize];
     [NotCloned] readonly List<SupplyComponent> _active = new();
     [NotCloned] readonly HashSet<string> _targets = new(StringComparer.Ordinal);
     SupplyBagComponent? _supplyBag;
@@ -65,10 +68,10 @@ public sealed partial class SupplyMagnet : Component
         if (bag is null || bag.SupplyCount + bag.TransitionCount >= bag.Capacity) return;
 
         // Items in flight have their collider off, so the search never finds one twice.
-        int found = Search();
+        int found = Physics.OverlapSphereNonAlloc(Transform.Position, radius, _colliders, supplyMask);
         for (int i = 0; i < found; i++)
         {
-            var item = Found(i);
+            var item = _colliders[i].GetComponent<SupplyComponent>();
             if (item is null || (_targets.Count > 0 && !_targets.Contains(item.Id))) continue;
             _active.Add(item);
         }

@@ -1,4 +1,5 @@
 using Tidewall.Supplies;
+using Tidewall.UI;
 
 namespace Tidewall.Game.Tests.Supplies;
 
@@ -8,7 +9,7 @@ public sealed class SupplyBagComponentTests
     readonly SupplyBagComponent _bag;
     readonly ItemsArea _area;
     readonly SupplyMagnet _magnet;
-    readonly SceneObject _label;
+    readonly AnimatedContainer _label;
     readonly MemoryLogSink _log;
 
     public SupplyBagComponentTests()
@@ -18,7 +19,7 @@ public sealed class SupplyBagComponentTests
         var owner = new SceneObject("Player");
         _area = new SceneObject("Back", owner.Transform).AddComponent<ItemsArea>();
         _magnet = owner.AddComponent<SupplyMagnet>();
-        _label = new SceneObject("Max", owner.Transform);
+        _label = new SceneObject("Max", owner.Transform).AddComponent<AnimatedContainer>();
         _bag = owner.AddComponent<SupplyBagComponent>();
         _bag.itemArea = _area;
         _bag.magnet = _magnet;
@@ -126,17 +127,18 @@ public sealed class SupplyBagComponentTests
     public void A_full_bag_stops_its_magnet_and_opens_the_label_and_one_drop_resumes_the_magnet()
     {
         _bag.Capacity = 2;
+        Assert.True(_label.IsClosed);
         Add(_world.Ammo);
         Add(_world.Ammo);
         Assert.True(_bag.IsFull);
         Assert.False(_magnet.Enabled);
-        Assert.True(_label.ActiveSelf);
+        Assert.True(_label.IsOpening || _label.IsOpen);
         Assert.Same(_area.Transform, _label.Transform.Parent);
         Land();
 
         _bag.Drop(0);
         Assert.True(_magnet.Enabled);
-        Assert.True(_label.ActiveSelf);
+        Assert.True(_label.IsOpening || _label.IsOpen);
     }
 
     [Fact]
