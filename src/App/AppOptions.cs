@@ -1,0 +1,18 @@
+namespace Tidewall.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public float? FixedDelta { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; }
+    public string? ReportPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrame { get; init; } = 60;
+    public bool Autoplay { get; init; }
+    public bool Benchmark { get; init; }
+    public int BenchmarkComponents { get; init; } = 10_000;
+}

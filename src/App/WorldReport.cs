@@ -1,0 +1,51 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tidewall.Engine.Core;
+using Tidewall.Engine.Loop;
+using Tidewall.Engine.Platform;
+using Tidewall.Engine.Scenes;
+
+namespace Tidewall.App;
+
+/// <summary>The JSON summary of a run: frames, what was logged, and what exists in the world at exit.</summary>
+public static class WorldReport
+{
+    public static JsonObject Build(int framesRun, MemoryLogSink log)
+    {
+        var scenes = new JsonArray();
+        foreach (var scene in SceneManager.OpenScenes)
+        {
+            var roots = new JsonArray();
+            foreach (var r in scene.Roots) roots.Add(r.Name);
+            scenes.Add(new JsonObject { ["name"] = scene.Name, ["buildIndex"] = scene.BuildIndex, ["roots"] = roots });
+        }
+        return new JsonObject
+        {
+            ["frames"] = framesRun,
+            ["gameTime"] = Math.Round(Time.GameTime, 4),
+            ["errors"] = Count(log, LogLevel.Error),
+            ["warnings"] = Count(log, LogLevel.Warning),
+            ["errorMessages"] = Messages(log, LogLevel.Error),
+            ["warningMessages"] = Messages(log, LogLevel.Warning),
+            ["activeScene"] = SceneManager.ActiveScene?.Name,
+            ["scenes"] = scenes,
+            ["enabledComponents"] = World.EnabledComponentCount,
+        };
+    }
+
+    public static void Write(string path, JsonObject report)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    static int Count(MemoryLogSink log, LogLevel level) => log.Records.Count(r => r.Level == level);
+
+    static JsonArray Messages(MemoryLogSink log, LogLevel level)
+    {
+        var list = new JsonArray();
+        foreach (var r in log.Records.Where(r => r.Level == level).Take(20)) list.Add(RichText.Strip(r.RawText));
+        return list;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tidewall.Engine.Platform;
+
+public enum AttributionEnvironment
+{
+    Sandbox,
+    Production,
+}

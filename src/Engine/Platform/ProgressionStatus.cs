@@ -1,0 +1,8 @@
+namespace Tidewall.Engine.Platform;
+
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}

@@ -1,0 +1,6 @@
+namespace Tidewall.Supplies;
+
+public interface IUseId
+{
+    string Id { get; }
+}

@@ -1,0 +1,6 @@
+namespace Tidewall.Supplies;
+
+public interface IValid
+{
+    bool IsValid();
+}

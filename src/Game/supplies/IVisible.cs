@@ -1,0 +1,6 @@
+namespace Tidewall.Supplies;
+
+public interface IVisible
+{
+    bool IsVisible { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace Tidewall.Supplies;
+
+public enum ZAxis
+{
+    None = 0,
+    Front = 1,
+    Back = -1,
+}

@@ -1,0 +1,28 @@
+namespace Tidewall.Engine.Tests.Platform;
+
+public sealed class LogTests
+{
+    [Theory]
+    [InlineData("<color=green>File saved </color> at:", "File saved  at:")]
+    [InlineData("<COLOR=white>---Init---</color>", "---Init---")]
+    [InlineData(" <Color=white> |A|</color> <Color=green> B  </color> ", "  |A|  B   ")]
+    [InlineData("a < b and c > d", "a < b and c > d")]
+    public void Tags_are_stripped_for_plain_output(string raw, string plain) => Assert.Equal(plain, RichText.Strip(raw));
+
+    [Fact]
+    public void Tags_render_as_terminal_colours_and_reset_after()
+    {
+        Assert.Equal("\u001b[32mok\u001b[0m done", RichText.ToAnsi("<color=green>ok</color> done"));
+    }
+
+    [Fact]
+    public void The_switch_silences_every_line_and_the_raw_text_is_kept()
+    {
+        var sink = Headless.Start();
+        Log.Info("<color=green>kept</color>");
+        Log.Enabled = false;
+        Log.Error("hidden");
+        Assert.Single(sink.Records);
+        Assert.Equal("<color=green>kept</color>", sink.Records[0].RawText);
+    }
+}
