@@ -1,11 +1,12 @@
 using Tidewall.Engine.Animation;
 using Tidewall.Engine.Rendering;
 using Tidewall.Framework;
+using Tidewall.UI;
 
 namespace Tidewall.Supplies;
 
 /// <summary>Flies icons from a point in the world to a counter on the screen. Icon records are reused, never destroyed.</summary>
-public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>
+public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
 {
     public SceneObject? itemTemplate;
     public float scale = 1f;
@@ -20,6 +21,15 @@ public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>
     [NotCloned] readonly List<PickUpVfxObject> toRemove = new();
 
     public int ActiveCount => _activeObjects.Count;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // The coin counter flies its coins through this effect.
+        Canvas_Main.PickUpEffect = static () => Instance;
+    }
+
+    public void Fly(string? sprite, Transform from, Transform to) => Pickup(sprite, from, to);
 
     public int AvailableCount => _availableObjects.Count;
 

@@ -30,7 +30,7 @@ public sealed class NonPhysicalBagSupplyMagnetTests
         Assert.False(coin.IsBodyKinematic);
 
         Assert.True(Headless.StepUntil(() => _magnet.Count == 0, maxFrames: 40, delta: Time.FixedDeltaTime));
-        Assert.False(ammo.SceneObject.ActiveSelf);
+        Assert.True(SupplyWorld.IsPooled(ammo));
         Assert.True(coin.SceneObject.ActiveSelf);
     }
 
@@ -40,6 +40,6 @@ public sealed class NonPhysicalBagSupplyMagnetTests
         var ammo = _world.Spawn(_world.Ammo, new Vector3(0.5f, 0f, 0f));
         Headless.Step(1, Time.FixedDeltaTime);
         EngineObject.DestroyImmediate(_magnet.SceneObject);
-        Assert.False(ammo.SceneObject.ActiveSelf);
+        Assert.True(SupplyWorld.IsPooled(ammo));
     }
 }

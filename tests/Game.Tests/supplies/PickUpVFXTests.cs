@@ -1,6 +1,7 @@
 using Tidewall.Engine.Rendering;
 using Tidewall.Engine.UI;
 using Tidewall.Supplies;
+using Tidewall.UI;
 
 namespace Tidewall.Game.Tests.Supplies;
 
@@ -52,6 +53,7 @@ public sealed class PickUpVFXTests
     [Fact]
     public void Finished_icons_are_reused_instead_of_made_again()
     {
+        Assert.Same(_vfx, Canvas_Main.PickUpEffect());
         _vfx.Pickup("coin", _coin);
         Headless.StepUntil(() => _vfx.ActiveCount == 0, maxFrames: 60, delta: 0.02f);
         int children = _vfx.Transform.ChildCount;

@@ -47,7 +47,7 @@ public sealed class SupplyMagnetTests
         _magnet.Initialize(_bag);
         var ammo = _world.Spawn(_world.Ammo, new Vector3(2f, 0f, 0f));
         Steps(30);
-        Assert.False(ammo.SceneObject.ActiveSelf);
+        Assert.True(SupplyWorld.IsPooled(ammo));
         Assert.Equal(0, _bag.TransitionCount + _bag.SupplyCount);
     }
 

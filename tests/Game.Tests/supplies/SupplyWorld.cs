@@ -1,4 +1,5 @@
 using Tidewall.Engine.Physics;
+using Tidewall.Pooling;
 using Tidewall.Supplies;
 
 namespace Tidewall.Game.Tests.Supplies;
@@ -16,6 +17,7 @@ internal sealed class SupplyWorld
         LayerMask.SetLayerName(SupplyLayer, "Supply");
         LayerMask.SetLayerName(DropLayer, "Drop");
         LayerMask.SetLayerName(TerrainLayer, "Terrain");
+        AddressablesPool.Initialize();
         Coin = Kind("Coin", isPhysical: true, new Vector3(1f, 0.2f, 1f));
         Ammo = Kind("Ammo", ammoIsPhysical, new Vector3(1f, 1f, 1f));
         Manager = new SupplyManager { Name = nameof(SupplyManager), supplyTypes = { Coin, Ammo }, MoneySupply = Coin };
@@ -40,16 +42,21 @@ internal sealed class SupplyWorld
         item.Rb.UseGravity = false;
         item.Col = template.AddComponent<BoxCollider>();
         item.Col.Size = size;
-        var type = SupplyType.Create(id, isPhysical, AssetCatalogue.Add(id + "Item", template));
+        var reference = AssetCatalogue.Add(id + "Item", template);
+        item.PoolableAddressable = template.AddComponent<PoolableAddressable>();
+        item.PoolableAddressable.assetReference = reference;
+        var type = SupplyType.Create(id, isPhysical, reference);
         item.type = type;
         return type;
     }
 
     public SupplyComponent Spawn(SupplyType type, Vector3 position, int value = 1)
     {
-        var item = AssetCatalogue.InstantiateNow(type.supplyObjectReference!, position, Quaternion.Identity).GetComponent<SupplyComponent>()!;
+        var item = AddressablesPool.Dequeue(type.supplyObjectReference!, new InstantiationParameters(position, Quaternion.Identity)).GetComponent<SupplyComponent>()!;
         item.Initialize(value);
         item.FloorMode();
         return item;
     }
+
+    public static bool IsPooled(SupplyComponent item) => item.PoolableAddressable!.IsIdle && !item.SceneObject.ActiveSelf;
 }
