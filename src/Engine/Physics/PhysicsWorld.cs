@@ -85,6 +85,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         rb.World = this;
         rb.Body = body;
         rb.SyncedVersion = t.Version;
+        rb.FollowedRotation = t.Rotation;
         ApplyMotionType(rb);
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
@@ -145,6 +146,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         ApplyMotionType(rb);
         RefreshDamping(rb);
         rb.SyncedVersion = int.MinValue;
+        rb.FollowedRotation = rb.Body.Orientation;
         rb.Body.SetActivationState(true);
     }
 
@@ -355,12 +357,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 if (version != rb.SyncedVersion)
                 {
                     rb.SyncedVersion = version;
-                    if (FollowTransform(body, t.Position, t.Rotation, dt)) MarkJumped(rb);
+                    if (FollowTransform(rb, body, t.Position, t.Rotation, dt)) MarkJumped(rb);
                     rb.KinematicMoving = true;
                 }
                 else if (rb.KinematicMoving)
                 {
                     rb.KinematicMoving = false;
+                    rb.KinematicTurning = false;
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
                 }
@@ -385,7 +388,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary>Sets the velocities that carry the body to its transform in one step; true when it jumped instead.</summary>
-    static bool FollowTransform(RigidBody body, Vector3 target, Quaternion targetRotation, float dt)
+    static bool FollowTransform(Rigidbody rb, RigidBody body, Vector3 target, Quaternion targetRotation, float dt)
     {
         Vector3 position = body.Position;
         var delta = target - position;
@@ -395,20 +398,35 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             body.Orientation = targetRotation;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            rb.FollowedRotation = targetRotation;
+            rb.KinematicTurning = false;
             return true;
         }
         body.Velocity = delta / dt;
+        // Most followers only walk: the turn is worked out only when the rotation changed.
+        if (targetRotation == rb.FollowedRotation)
+        {
+            if (rb.KinematicTurning)
+            {
+                rb.KinematicTurning = false;
+                body.AngularVelocity = JVector.Zero;
+            }
+            return false;
+        }
+        rb.FollowedRotation = targetRotation;
         Quaternion current = body.Orientation;
         var turn = targetRotation * Quaternion.Conjugate(current);
         if (turn.W < 0f) turn = -turn;
         float sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
         if (sinHalf < 1e-7f)
         {
-            if (body.AngularVelocity.LengthSquared() > 0f) body.AngularVelocity = JVector.Zero;
+            rb.KinematicTurning = false;
+            body.AngularVelocity = JVector.Zero;
             return false;
         }
         float angle = 2f * MathF.Atan2(sinHalf, turn.W);
         body.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt));
+        rb.KinematicTurning = true;
         return false;
     }
 

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
     internal int Slot = -1;
     internal int SyncedVersion = int.MinValue;
     internal bool KinematicMoving;
+    internal bool KinematicTurning;
+    internal Quaternion FollowedRotation = Quaternion.Identity;
     internal readonly List<Collider> Colliders = new();
 
     public float Mass
