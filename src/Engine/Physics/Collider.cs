@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal int TriggerSlot = -1;
     internal int SyncedVersion = int.MinValue;
     internal int ChangedStep = int.MinValue;
+    internal int SweepStep = int.MinValue;
+    internal Vector3 SweepFrom;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
@@ -57,6 +59,12 @@ public abstract class Collider : Component
             GeometryChanged();
         }
     }
+
+    /// <summary>
+    /// For a fast mover without a rigid body (a bullet moved by its transform): trigger contacts are also found along
+    /// the straight path it jumped since the last step, so it cannot pass through something between two steps.
+    /// </summary>
+    public bool SweepBetweenSteps { get; set; }
 
     /// <summary>The nearest enabled rigid body up the hierarchy, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => World is not null ? Attached : Rigidbody.FindFor(this, null);

@@ -446,6 +446,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                     RebuildShape(c);
                     continue;
                 }
+                if (c.SweepBetweenSteps)
+                {
+                    c.SweepFrom = body.Position;
+                    c.SweepStep = _step;
+                }
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 c.ChangedStep = _step;
@@ -507,17 +512,25 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         var shape = c.Shape;
         if (shape is null) return;
+        var box = shape.WorldBoundingBox;
+        bool sweeping = c.SweepStep == _step;
+        if (sweeping)
+        {
+            JVector back = c.SweepFrom - (Vector3)shape.RigidBody.Position;
+            var from = new JBoundingBox(box.Min + back, box.Max + back);
+            box = JBoundingBox.CreateMerged(box, from);
+        }
         _sink.Clear();
-        Jitter.DynamicTree.Query(ref _sink, shape.WorldBoundingBox);
+        Jitter.DynamicTree.Query(ref _sink, box);
         for (int k = 0; k < _sink.Count; k++)
         {
             if (_sink.Items[k] is IColliderShape { Owner: var other } && other != c && other.Shape == _sink.Items[k] && (c.IsTrigger || other.IsTrigger))
-                TestTriggerPair(c, other);
+                TestTriggerPair(c, other, sweeping);
         }
         _sink.Clear();
     }
 
-    void TestTriggerPair(Collider a, Collider b)
+    void TestTriggerPair(Collider a, Collider b, bool sweepA = false)
     {
         if (a.Shape is null || b.Shape is null || !CanTouch(a, b)) return;
         int slot = _triggerPairs.Find(ContactPairTable.KeyOf(a, b));
@@ -530,7 +543,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         else
         {
-            if (JBoundingBox.Disjoint(a.Shape.WorldBoundingBox, b.Shape.WorldBoundingBox) || !Overlaps(a, b)) return;
+            bool touching = !JBoundingBox.Disjoint(a.Shape.WorldBoundingBox, b.Shape.WorldBoundingBox) && Overlaps(a, b);
+            if (!touching && !(sweepA && SweptInto(a, b))) return;
             if (_triggerPairs.Touch(a, b, _step, out slot))
             {
                 AddEvent(Kind.TriggerEnter, _triggerPairs[slot]);
@@ -538,6 +552,22 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             }
         }
         if (_triggerPairs[slot].EnterSent && ListensToStay(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+    }
+
+    /// <summary>Whether <paramref name="mover"/>, sliding from where it was to where it is, touched <paramref name="other"/> on the way.</summary>
+    static bool SweptInto(Collider mover, Collider other)
+    {
+        var sa = mover.Shape!;
+        var sb = other.Shape!;
+        var bodyA = sa.RigidBody;
+        var bodyB = sb.RigidBody;
+        JVector start = mover.SweepFrom;
+        JVector sweep = bodyA.Position - start;
+        JVector still = JVector.Zero;
+        JQuaternion oa = bodyA.Orientation, ob = bodyB.Orientation;
+        JVector pb = bodyB.Position;
+        if (!NarrowPhase.Sweep(sa, sb, oa, ob, start, pb, sweep, still, out _, out _, out _, out float time)) return false;
+        return time <= 1f;
     }
 
     /// <summary>Whether the collider may have moved or changed shape in this step.</summary>
