@@ -74,9 +74,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     // ---- bodies ------------------------------------------------------------------------------------------
 
+    internal bool IsDisposed => _disposed;
+
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.World is not null || _disposed) return;
+        if (_disposed || rb.World is { IsDisposed: false }) return;
+        if (rb.World is not null) rb.Forget();
         var t = rb.Transform;
         var body = Jitter.CreateRigidBody();
         body.Tag = rb;
@@ -165,7 +168,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     internal void AddCollider(Collider c)
     {
-        if (c.World is not null || _disposed) return;
+        if (_disposed || c.World is { IsDisposed: false }) return;
+        if (c.World is not null) c.Forget();
         c.World = this;
         c.Handlers ??= new ContactHandlers();
         c.Slot = _colliders.Count;

@@ -277,4 +277,23 @@ public sealed class RigidbodyTests
 
         Assert.Equal(reported, ContactRecorder.Take().Contains("Wall:hit:Body"));
     }
+
+    [Fact]
+    public void An_instantiated_copy_of_a_live_body_is_a_body_of_its_own()
+    {
+        var original = PhysicsScene.Collider<BoxCollider>("Crate", Vector3.Zero);
+        PhysicsScene.Body(original, kinematic: true);
+        var zone = PhysicsScene.Collider<SphereCollider>("Zone", new Vector3(5f, 0f, 0f), trigger: true);
+        PhysicsScene.Steps(1);
+
+        var copy = EngineObject.Instantiate(original.SceneObject, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        PhysicsScene.Steps(1);
+
+        var copyCollider = copy.GetComponent<BoxCollider>()!;
+        Assert.True(copyCollider.IsInWorld);
+        Assert.Same(copy.GetComponent<Rigidbody>(), copyCollider.AttachedRigidbody);
+        Assert.Contains("Zone:enter:Crate(Clone)", ContactRecorder.Take());
+        Assert.True(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(original, hit.Collider);
+    }
 }
