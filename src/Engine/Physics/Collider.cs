@@ -21,6 +21,8 @@ public abstract class Collider : Component
     [NotCloned]
     internal PhysicsWorld? World;
     [NotCloned]
+    internal Transform? Pose;
+    [NotCloned]
     internal RigidBodyShape? Shape;
     [NotCloned]
     internal RigidBody? Body;

@@ -81,6 +81,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (_disposed || rb.World is { IsDisposed: false }) return;
         if (rb.World is not null) rb.Forget();
         var t = rb.Transform;
+        rb.Pose = t;
         var body = Jitter.CreateRigidBody();
         body.Tag = rb;
         body.Position = t.Position;
@@ -170,6 +171,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         if (_disposed || c.World is { IsDisposed: false }) return;
         if (c.World is not null) c.Forget();
+        c.Pose = c.Transform;
         c.World = this;
         c.Handlers ??= new ContactHandlers();
         c.Slot = _colliders.Count;
@@ -354,14 +356,18 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            var t = rb.Transform;
+            var t = rb.Pose!;
             int version = t.Version;
             if (rb.IsKinematic)
             {
                 if (version != rb.SyncedVersion)
                 {
                     rb.SyncedVersion = version;
-                    if (FollowTransform(rb, body, t.Position, t.Rotation, dt)) MarkJumped(rb);
+                    // A root's local pose is its world pose; reading it skips building the world matrix.
+                    bool root = t.Parent is null;
+                    var position = root ? t.LocalPosition : t.Position;
+                    var rotation = root ? t.LocalRotation : t.Rotation;
+                    if (FollowTransform(rb, body, position, rotation, dt)) MarkJumped(rb);
                     rb.KinematicMoving = true;
                 }
                 else if (rb.KinematicMoving)
@@ -439,7 +445,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var t = c.Transform;
+            var t = c.Pose!;
             int version = t.Version;
             if (version == c.SyncedVersion) continue;
             c.SyncedVersion = version;
@@ -466,7 +472,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                     RebuildShape(c);
                     continue;
                 }
-                if (t == rb.Transform) continue;
+                if (t == rb.Pose) continue;
                 RelativePose(c, rb, out var relPosition, out var relRotation);
                 if (Vector3.DistanceSquared(relPosition, c.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(relRotation, c.BuiltRotation)) < 0.999999f)
                     RebuildShape(c);
@@ -482,11 +488,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (rb.IsKinematic) continue;
             var body = rb.Body!;
             if (!body.IsActive) continue;
-            var t = rb.Transform;
+            var t = rb.Pose!;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
             var list = rb.Colliders;
-            for (int k = 0; k < list.Count; k++) list[k].SyncedVersion = list[k].Transform.Version;
+            for (int k = 0; k < list.Count; k++) list[k].SyncedVersion = list[k].Pose!.Version;
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class Rigidbody : Component
     [NotCloned]
     internal PhysicsWorld? World;
     [NotCloned]
+    internal Transform? Pose;
+    [NotCloned]
     internal RigidBody? Body;
     [NotCloned]
     internal int Slot = -1;
