@@ -28,13 +28,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _triggers = new();
     readonly List<Collider> _scratchColliders = new();
     ProxySink _sink = new(64);
-    readonly List<(Collider, Collider)> _pairCandidates = new(256);
+    readonly List<(Collider, Collider)> _pairCandidates = new(1024);
     int _matrixVersion = -1;
-    readonly Dictionary<ulong, Collider> _byShapeId = new(512);
+    readonly Dictionary<ulong, Collider> _byShapeId = new(1024);
     readonly ContactPairTable _triggerPairs = new();
     readonly ContactPairTable _collisionPairs = new();
-    readonly List<ContactEvent> _exits = new(64);
-    readonly List<ContactEvent> _events = new(256);
+    readonly List<ContactEvent> _exits = new(256);
+    readonly List<ContactEvent> _events = new(1024);
     int _step;
     bool _disposed;
 
