@@ -172,8 +172,8 @@ internal static class ShaderSources
             col += lightColor * pow(max(dot(R, V), 0.0), 90.0) * 1.2;
             // Light caps on the crests, broken up so they do not look like stripes.
             float ripple = sin(fragPosition.x * 3.1 + time * 1.7) * sin(fragPosition.z * 2.7 - time * 1.3);
-            float foam = smoothstep(0.62, 0.95, fragHeight + ripple * 0.12);
-            col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.6);
+            float foam = smoothstep(0.8, 1.0, fragHeight + ripple * 0.2);
+            col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.45);
             if (fogRange.y > fogRange.x)
                 col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
             finalColor = vec4(col, mix(colDiffuse.a, 1.0, fresnel));
