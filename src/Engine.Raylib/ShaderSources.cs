@@ -79,10 +79,13 @@ internal static class ShaderSources
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            // Four taps around the point: a soft edge for a quarter of the cost of a full 3 by 3.
+            vec2 o = vec2(0.75, 0.25) * shadowTexel;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-o.x, o.y)).r) ? 0.0 : 1.0;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(o.x, -o.y)).r) ? 0.0 : 1.0;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(o.y, o.x)).r) ? 0.0 : 1.0;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-o.y, -o.x)).r) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main()

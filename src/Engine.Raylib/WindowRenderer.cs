@@ -12,9 +12,9 @@ internal sealed class WindowRenderer : IDisposable
     readonly SceneRenderer _scene;
     readonly CanvasRenderer _canvases;
 
-    public WindowRenderer(bool shadows)
+    public WindowRenderer(bool shadows, int shadowMapSize)
     {
-        _scene = new SceneRenderer(_textures, shadows, 2048);
+        _scene = new SceneRenderer(_textures, shadows, shadowMapSize);
         Fonts = new FontLibrary();
         _canvases = new CanvasRenderer(_textures, Fonts.Font);
         Text.Measurer = new FontTextMeasurer(Fonts.Font);
