@@ -1,4 +1,4 @@
-using Tidewall.Engine.Scenes;
+using Tidewall.Persistence;
 
 namespace Tidewall.Content;
 
@@ -11,6 +11,7 @@ public static class BootScene
 
     static void Build(Scene scene)
     {
+        new SceneObject("Save On Quit").AddComponent<SaveOnQuitAndPause>();
         var ground = new SceneObject("Ground");
         ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
         new SceneObject("Main Camera") { Tag = "MainCamera" }.Transform.Position = new Vector3(0f, 12f, -12f);
