@@ -32,7 +32,7 @@ public static class RaylibWindow
         if (options.TargetFps > 0) Rl.Raylib.SetTargetFPS(options.TargetFps);
         Rl.Raylib.SetWindowMinSize(180, 320);
 
-        var renderer = new WindowRenderer(options.Shadows);
+        var renderer = new WindowRenderer(options.Shadows != ShadowMode.Off, Math.Clamp(options.ShadowMapSize, 256, 4096));
         _renderer = renderer;
         var drawing = new DrawSystem(renderer);
         FrameLoop.AddSystem(drawing);
@@ -41,6 +41,7 @@ public static class RaylibWindow
         if (renderer.Fonts.Path is null) Log.Warning("No system font found through fontconfig; using Raylib's built-in font.");
 
         var clock = Stopwatch.StartNew();
+        var budget = new ShadowBudget(options);
         long frame = 0;
         try
         {
@@ -58,6 +59,7 @@ public static class RaylibWindow
                 stepFrame(dt);
                 // A world that did not step (or stepped without the loop) still gets its picture.
                 if (!drawing.Drew) renderer.DrawFrame();
+                budget.Check(renderer.Scene, clock.Elapsed.TotalSeconds);
 
                 if (EngineHost.QuitRequested) break;
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
