@@ -22,7 +22,8 @@ internal static class Instantiation
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, null, map);
         copy.Name = template.Name + "(Clone)";
-        foreach (var (original, clone) in map)
+        // Copying serializable values adds to the map, so walk a snapshot of it.
+        foreach (var (original, clone) in map.ToArray())
             if (original is Component oc) CopyFields(oc, (Component)clone, map);
 
         var t = copy.Transform;

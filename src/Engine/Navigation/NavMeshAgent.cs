@@ -1,0 +1,316 @@
+using Tidewall.Engine.Core;
+using Tidewall.Engine.Loop;
+using Tidewall.Engine.Platform;
+
+namespace Tidewall.Engine.Navigation;
+
+/// <summary>
+/// Walks its object along paths on the walkable grid: accelerates to its speed, brakes to stop about its stopping
+/// distance short of the destination, turns toward travel at its angular speed, and keeps apart from other agents.
+/// Moves in the frame update. Enabling it places it on the nearest walkable point.
+/// </summary>
+public sealed class NavMeshAgent : Component
+{
+    const float SnapDistance = 20f;
+
+    [NonSerialized] NavMeshPath _path = new();
+    [NonSerialized] int _corner;
+    [NonSerialized] bool _hasPath;
+    [NonSerialized] bool _onMesh;
+    [NonSerialized] Vector3 _destination;
+    [NonSerialized] Vector3 _requested;
+    [NonSerialized] bool _hasRequest;
+    [NonSerialized] (int X, int Z) _requestedCell;
+    [NonSerialized] (int X, int Z) _goalCell;
+    [NonSerialized] int _pathVersion = -1;
+    [NonSerialized] float _speedNow;
+    [NonSerialized] Vector3 _velocity;
+
+    /// <summary>Top speed in metres per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Metres per second squared, for speeding up and braking.</summary>
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>Degrees per second the object turns toward its travel.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+
+    /// <summary>How far short of the destination the agent stops.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Brake ahead of the destination instead of arriving at full speed.</summary>
+    public bool AutoBraking { get; set; } = true;
+
+    /// <summary>Radius kept from other agents.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Whether agents push apart where they overlap.</summary>
+    public bool Separation { get; set; } = true;
+
+    public bool UpdatePosition { get; set; } = true;
+
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>Stops the agent on its path (braking); clearing it walks on.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>Whether the agent stands on the walkable grid; it cannot be sent anywhere otherwise.</summary>
+    public bool IsOnNavMesh => _onMesh && IsActiveAndEnabled;
+
+    public bool HasPath => _hasPath;
+
+    /// <summary>Paths are found at once, never pending.</summary>
+    public bool PathPending => false;
+
+    public NavMeshPathStatus PathStatus => _hasPath ? _path.Status : NavMeshPathStatus.PathInvalid;
+
+    public NavMeshPath Path => _path;
+
+    /// <summary>The walkable point nearest to what was asked. Setting it is <see cref="SetDestination"/>.</summary>
+    public Vector3 Destination
+    {
+        get => _hasRequest ? _destination : Transform.Position;
+        set => SetDestination(value);
+    }
+
+    /// <summary>The velocity the agent moves with; setting it while moving overrides the speed it has reached.</summary>
+    public Vector3 Velocity
+    {
+        get => _velocity;
+        set
+        {
+            _velocity = value;
+            _speedNow = new Vector2(value.X, value.Z).Length();
+        }
+    }
+
+    /// <summary>The distance left along the path; infinity without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!_hasPath) return _hasRequest ? 0f : float.PositiveInfinity;
+            var corners = _path.Corners;
+            var p = Transform.Position;
+            float total = 0f;
+            for (int i = _corner; i < corners.Length; i++)
+            {
+                total += HorizontalDistance(p, corners[i]);
+                p = corners[i];
+            }
+            return total;
+        }
+    }
+
+    /// <summary>Sends the agent toward the walkable point nearest <paramref name="target"/>. A new goal in the same cell costs nothing.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!IsActiveAndEnabled || !_onMesh)
+        {
+            Log.Error($"\"SetDestination\" can only be called on an active agent that stands on the walkable grid ({Name}).");
+            return false;
+        }
+        var grid = NavMesh.Grid;
+        var cell = grid.CellOf(target);
+        if (_hasRequest && cell == _requestedCell && _pathVersion == NavMesh.Version)
+        {
+            // Same cell as before: only a walkable cell moves the projected point; a blocked one keeps its projection.
+            if (grid.IsWalkable(cell.X, cell.Z))
+            {
+                _destination = target with { Y = grid.HeightAt(cell.X, cell.Z) };
+                if (_hasPath && _path.Status == NavMeshPathStatus.PathComplete) _path.SetLast(_destination);
+            }
+            _requested = target;
+            return _hasPath;
+        }
+        _requested = target;
+        _requestedCell = cell;
+        _hasRequest = true;
+        if (!grid.SamplePosition(target, float.PositiveInfinity, out var hit))
+        {
+            ResetPath();
+            return false;
+        }
+        _destination = hit.Position;
+        var goalCell = grid.CellOf(_destination);
+        if (_hasPath && goalCell == _goalCell && _pathVersion == NavMesh.Version)
+        {
+            if (_path.Status == NavMeshPathStatus.PathComplete) _path.SetLast(_destination);
+            return true;
+        }
+        return Plan();
+    }
+
+    bool Plan()
+    {
+        _goalCell = NavMesh.Grid.CellOf(_destination);
+        _pathVersion = NavMesh.Version;
+        _hasPath = NavMesh.CalculatePath(Transform.Position, _destination, _path);
+        _corner = _hasPath && _path.CornerCount > 1 ? 1 : 0;
+        return _hasPath;
+    }
+
+    /// <summary>Forgets the path; the agent brakes where it is.</summary>
+    public void ResetPath()
+    {
+        _hasPath = false;
+        _hasRequest = false;
+        _path.Clear();
+        _corner = 0;
+    }
+
+    /// <summary>Moves the agent to the walkable point nearest <paramref name="position"/> and forgets its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        if (!NavMesh.SamplePosition(position, out var hit, SnapDistance))
+        {
+            Log.Warning($"The agent '{Name}' cannot be warped to {position}: no walkable ground near it.");
+            return false;
+        }
+        Transform.Position = hit.Position;
+        _onMesh = true;
+        ResetPath();
+        _speedNow = 0f;
+        _velocity = Vector3.Zero;
+        return true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        NavAgents.Add(this);
+        _speedNow = 0f;
+        _velocity = Vector3.Zero;
+        ResetPath();
+        if (NavMesh.SamplePosition(Transform.Position, out var hit, SnapDistance))
+        {
+            Transform.Position = hit.Position;
+            _onMesh = true;
+        }
+        else
+        {
+            _onMesh = false;
+            Log.Warning($"The agent '{Name}' is not close enough to walkable ground to be placed.");
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        NavAgents.Remove(this);
+        ResetPath();
+        _speedNow = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        if (!_onMesh) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        if (_hasRequest && _pathVersion != NavMesh.Version) Replan();
+
+        var position = Transform.Position;
+        float remaining = _hasPath ? RemainingDistance : 0f;
+        float target = 0f;
+        if (_hasPath && !IsStopped && remaining > StoppingDistance)
+        {
+            target = Speed;
+            if (AutoBraking) target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance)));
+        }
+        _speedNow = MoveTowards(_speedNow, target, Acceleration * dt);
+
+        var direction = Vector3.Zero;
+        if (_hasPath && _speedNow > 0f)
+        {
+            float step = MathF.Min(_speedNow * dt, remaining);
+            direction = Advance(ref position, step);
+        }
+        else if (!_hasPath) _speedNow = 0f;
+        _velocity = direction * _speedNow;
+
+        if (Separation && NavAgents.Count > 1)
+        {
+            var push = NavAgents.Separation(this, position, Radius);
+            if (push != Vector3.Zero) position += push;
+        }
+        position = KeepOnGrid(position);
+        if (UpdatePosition) Transform.Position = position;
+        if (UpdateRotation && _velocity.LengthSquared() > 1e-6f) TurnToward(_velocity, dt);
+    }
+
+    void Replan()
+    {
+        var grid = NavMesh.Grid;
+        if (!grid.SamplePosition(Transform.Position, SnapDistance, out var here))
+        {
+            _onMesh = false;
+            ResetPath();
+            return;
+        }
+        if (UpdatePosition) Transform.Position = here.Position;
+        if (grid.SamplePosition(_requested, float.PositiveInfinity, out var hit)) _destination = hit.Position;
+        _requestedCell = grid.CellOf(_requested);
+        if (_hasPath) Plan();
+        else _pathVersion = NavMesh.Version;
+    }
+
+    /// <summary>Moves along the corners by <paramref name="step"/> and returns the unit direction of travel.</summary>
+    Vector3 Advance(ref Vector3 position, float step)
+    {
+        var corners = _path.Corners;
+        var direction = Vector3.Zero;
+        while (_corner < corners.Length)
+        {
+            var to = corners[_corner];
+            var flat = new Vector3(to.X - position.X, 0f, to.Z - position.Z);
+            float d = flat.Length();
+            if (d > 1e-5f) direction = flat / d;
+            if (step < d)
+            {
+                position += direction * step;
+                break;
+            }
+            step -= d;
+            position = to;
+            if (_corner == corners.Length - 1) break;
+            _corner++;
+        }
+        return direction;
+    }
+
+    static Vector3 KeepOnGrid(Vector3 position)
+    {
+        var grid = NavMesh.Grid;
+        var (x, z) = grid.CellOf(position);
+        if (grid.IsWalkable(x, z)) return position with { Y = grid.HeightAt(x, z) };
+        return grid.SamplePosition(position, SnapDistance, out var hit) ? hit.Position : position;
+    }
+
+    void TurnToward(Vector3 velocity, float dt)
+    {
+        float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
+        var forward = Transform.Forward;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * Maths.Rad2Deg;
+        float delta = DeltaAngle(yaw, targetYaw);
+        float maxTurn = AngularSpeed * dt;
+        yaw += Math.Clamp(delta, -maxTurn, maxTurn);
+        Transform.Rotation = Maths.Euler(0f, yaw, 0f);
+    }
+
+    // Local stand-ins until the shared maths helpers land.
+    static float MoveTowards(float current, float target, float maxDelta)
+        => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

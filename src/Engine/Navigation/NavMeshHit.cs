@@ -1,0 +1,4 @@
+namespace Tidewall.Engine.Navigation;
+
+/// <summary>The result of a nearest-walkable-point query.</summary>
+public readonly record struct NavMeshHit(Vector3 Position, float Distance, bool Hit);

@@ -1,0 +1,8 @@
+namespace Tidewall.Engine.Navigation;
+
+public enum NavObstacleShape
+{
+    Box,
+    /// <summary>An upright cylinder along the object's y axis.</summary>
+    Cylinder,
+}

@@ -1,0 +1,199 @@
+using Tidewall.Engine.Navigation;
+
+namespace Tidewall.Engine.Tests.Navigation;
+
+public sealed class NavMeshAgentTests
+{
+    readonly MemoryLogSink _log;
+
+    public NavMeshAgentTests() => _log = Headless.Start();
+
+    static bool Settled(NavMeshAgent agent) => agent.Velocity.Length() < 1e-4f && agent.RemainingDistance <= agent.StoppingDistance + 1e-3f;
+
+    [Theory]
+    // stopping distance, speed
+    [InlineData(0f, 3.5f)]
+    [InlineData(1f, 3.5f)]
+    [InlineData(2f, 6f)]
+    [InlineData(0.5f, 1.5f)]
+    public void Agent_walks_around_a_wall_and_stops_within_its_stopping_distance(float stoppingDistance, float speed)
+    {
+        NavLevel.Floor();
+        NavLevel.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 12f));
+        var agent = NavLevel.Agent(new Vector3(-6f, 0f, 0f), stoppingDistance);
+        agent.Speed = speed;
+        var goal = new Vector3(6f, 0f, 0f);
+        Assert.True(agent.SetDestination(goal));
+        bool alwaysOnGround = true;
+
+        bool settled = Headless.StepUntil(() =>
+        {
+            var (x, z) = NavMesh.Grid.CellOf(agent.Transform.Position);
+            alwaysOnGround &= NavMesh.Grid.IsWalkable(x, z);
+            return Settled(agent);
+        }, maxFrames: 1200);
+
+        Assert.True(settled);
+        Assert.True(alwaysOnGround);
+        float distance = NavLevel.Horizontal(agent.Transform.Position, goal);
+        Assert.InRange(distance, stoppingDistance * 0.5f, stoppingDistance + 0.05f);
+        Assert.True(distance <= 1.5f * stoppingDistance || stoppingDistance == 0f);
+    }
+
+    [Fact]
+    public void Destination_reads_back_as_the_nearest_walkable_point()
+    {
+        NavLevel.Floor();
+        NavLevel.Box(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        var agent = NavLevel.Agent(new Vector3(-6f, 3f, 0f));
+
+        agent.SetDestination(new Vector3(0.2f, 1f, 0f));
+
+        // The box reaches x = 1, the agent radius 0.5 more.
+        var destination = agent.Destination;
+        Assert.Equal(0f, destination.Y);
+        Assert.InRange(destination.X, 1.45f, 1.55f);
+        Assert.Equal(0f, destination.Z, 2);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+    }
+
+    [Fact]
+    public void A_new_goal_in_the_same_cell_does_not_plan_again()
+    {
+        NavLevel.Floor();
+        NavLevel.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 12f));
+        var agent = NavLevel.Agent(new Vector3(-6f, 0f, 0f));
+        agent.SetDestination(new Vector3(6.1f, 0f, 0.1f));
+        int searches = NavMesh.SearchCount;
+
+        for (int i = 0; i < 30; i++)
+        {
+            agent.SetDestination(new Vector3(6.1f + (i % 3) * 0.05f, 0f, 0.1f));
+            Headless.Step();
+        }
+
+        Assert.Equal(searches, NavMesh.SearchCount);
+        Assert.Equal(new Vector3(6.2f, 0f, 0.1f), agent.Destination);
+        agent.SetDestination(new Vector3(6.1f, 0f, 3f));
+        Assert.Equal(searches + 1, NavMesh.SearchCount);
+    }
+
+    [Fact]
+    public void Enabling_places_the_agent_on_walkable_ground()
+    {
+        NavLevel.Floor(top: 1f);
+        var agent = NavLevel.Agent(new Vector3(12f, 4f, 0f));
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(1f, agent.Transform.Position.Y);
+        Assert.True(agent.Transform.Position.X < 10f);
+    }
+
+    [Fact]
+    public void Setting_a_destination_on_a_disabled_agent_logs_an_error_and_does_nothing()
+    {
+        NavLevel.Floor();
+        var agent = NavLevel.Agent(Vector3.Zero);
+        agent.Enabled = false;
+
+        Assert.False(agent.SetDestination(new Vector3(5f, 0f, 0f)));
+        Headless.Step(30);
+
+        Assert.Contains(_log.Records, r => r.Level == LogLevel.Error && r.RawText.Contains("SetDestination"));
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void Agent_turns_toward_travel_and_keeps_its_heading_when_stopped()
+    {
+        NavLevel.Floor();
+        var agent = NavLevel.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Headless.Step(60);
+        Assert.True(Vector3.Dot(agent.Transform.Forward, Vector3.UnitX) > 0.99f);
+
+        agent.IsStopped = true;
+        Assert.True(Headless.StepUntil(() => agent.Velocity == Vector3.Zero, 120));
+        var heading = agent.Transform.Rotation;
+        var at = agent.Transform.Position;
+        Headless.Step(30);
+
+        Assert.Equal(heading, agent.Transform.Rotation);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.True(agent.HasPath);
+    }
+
+    [Fact]
+    public void Speed_rises_with_the_acceleration_up_to_the_top_speed()
+    {
+        NavLevel.Floor(size: 60f);
+        var agent = NavLevel.Agent(new Vector3(-25f, 0f, 0f));
+        agent.Speed = 4f;
+        agent.Acceleration = 2f;
+        agent.SetDestination(new Vector3(25f, 0f, 0f));
+
+        Headless.Step(60);
+        Assert.Equal(2f, agent.Velocity.Length(), 1);
+        Headless.Step(120);
+        Assert.Equal(4f, agent.Velocity.Length(), 3);
+    }
+
+    [Fact]
+    public void Warp_moves_the_agent_and_forgets_its_path()
+    {
+        NavLevel.Floor();
+        var agent = NavLevel.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+
+        Assert.True(agent.Warp(new Vector3(3f, 2f, 3f)));
+
+        Assert.Equal(new Vector3(3f, 0f, 3f), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Headless.Step(10);
+        Assert.Equal(new Vector3(3f, 0f, 3f), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Agents_on_one_spot_push_apart()
+    {
+        NavLevel.Floor();
+        var a = NavLevel.Agent(Vector3.Zero, name: "a");
+        var b = NavLevel.Agent(new Vector3(0.1f, 0f, 0f), name: "b");
+
+        Headless.Step(60);
+
+        Assert.True(NavLevel.Horizontal(a.Transform.Position, b.Transform.Position) >= 0.95f);
+    }
+
+    [Fact]
+    public void Agent_plans_again_when_the_way_opens()
+    {
+        NavLevel.Floor();
+        var wall = NavLevel.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 20f));
+        var agent = NavLevel.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+
+        wall.SceneObject.SetActive(false);
+        Assert.True(Headless.StepUntil(() => Settled(agent), 600));
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+        Assert.True(NavLevel.Horizontal(agent.Transform.Position, new Vector3(5f, 0f, 0f)) < 0.01f);
+    }
+
+    [Fact]
+    public void An_instantiated_agent_has_its_own_path()
+    {
+        NavLevel.Floor();
+        var template = SceneObject.CreateTemplate("Enemy");
+        template.AddComponent<NavMeshAgent>().Speed = 2f;
+        var a = EngineObject.Instantiate(template, new Vector3(-5f, 0f, 0f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+        var b = EngineObject.Instantiate(template, new Vector3(-5f, 0f, 5f), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+
+        a.SetDestination(new Vector3(5f, 0f, 0f));
+
+        Assert.NotSame(a.Path, b.Path);
+        Assert.False(b.HasPath);
+        Assert.Equal(2f, b.Speed);
+    }
+}
