@@ -13,7 +13,7 @@ internal sealed class NavAgents : IEngineSystem
 
     static readonly NavAgents System = new();
     static readonly List<NavMeshAgent> Active = new();
-    static readonly int[] Head = new int[Buckets];
+    static readonly int[] Head = NewHead();
     static int[] _next = new int[64];
     static Vector3[] _positions = new Vector3[64];
     static float[] _radii = new float[64];
@@ -21,6 +21,13 @@ internal sealed class NavAgents : IEngineSystem
     static int _count;
 
     public int Order => -100;
+
+    static int[] NewHead()
+    {
+        var head = new int[Buckets];
+        Array.Fill(head, -1);
+        return head;
+    }
 
     public static int Count => Active.Count;
 
