@@ -1,0 +1,33 @@
+namespace Tidewall.Pooling;
+
+/// <summary>Stops a pooled effect when it goes back to its pool and plays it again when it is brought out.</summary>
+public sealed class PoolableParticles : Component
+{
+    public Poolable? poolable;
+    public IParticlePlayer? particles;
+    public bool playOnEnable = true;
+
+    protected override void Awake()
+    {
+        poolable ??= GetComponent<Poolable>();
+        particles ??= GetComponent<IParticlePlayer>();
+        if (poolable is not null) poolable.OnEnqueue += OnEnqueue;
+    }
+
+    protected override void OnEnable()
+    {
+        if (playOnEnable) particles?.Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (poolable is not null) poolable.OnEnqueue -= OnEnqueue;
+    }
+
+    // The pool deactivates the object right after this; the effect must be stopped while it can still act.
+    void OnEnqueue(Poolable _)
+    {
+        SceneObject.SetActive(true);
+        particles?.Stop();
+    }
+}

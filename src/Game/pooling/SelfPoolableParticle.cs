@@ -1,0 +1,21 @@
+namespace Tidewall.Pooling;
+
+/// <summary>Returns its instance to the pool when the particle effect on its object has stopped.</summary>
+public class SelfPoolableParticle : SelfPoolable
+{
+    [NotCloned] IParticlePlayer? _particles;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _particles = GetComponent<IParticlePlayer>();
+        if (_particles is not null) _particles.Stopped += OnParticleSystemStopped;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_particles is not null) _particles.Stopped -= OnParticleSystemStopped;
+    }
+
+    void OnParticleSystemStopped() => Enqueue();
+}
