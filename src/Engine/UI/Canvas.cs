@@ -24,6 +24,8 @@ public sealed class Canvas : Component
 
     int _sequence;
 
+    /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
+    /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     public int SortOrder { get; set; }

@@ -1,28 +1,28 @@
+using Tidewall.Engine.Physics;
+
 namespace Tidewall.Supplies;
 
-// The item's physics body. Stands in for the rigid body and box collider until the physics engine lands; the
-// modes only flip these two switches and read the box size.
-public sealed partial class SupplyComponent
+// The item's physics body: the modes flip the body between simulated and code-driven and the box on and off.
+public sealed partial class SupplyComponent : ICollisionEnterHandler
 {
-    public Vector3 colliderSize = Vector3.One;
-    bool _kinematic;
-    bool _colliderEnabled = true;
+    public Rigidbody? Rb;
+    public BoxCollider? Col;
 
-    static int TerrainLayer => -1;
+    public Vector3 Size => Col?.Size ?? Vector3.One;
 
-    public Vector3 Size => colliderSize;
+    internal bool IsBodyKinematic => Rb?.IsKinematic ?? false;
 
-    internal bool IsBodyKinematic => _kinematic;
+    internal bool IsColliderEnabled => Col?.Enabled ?? false;
 
-    internal bool IsColliderEnabled => _colliderEnabled;
+    static int TerrainLayer => LayerMask.NameToLayer("Terrain");
 
-    public void AddForce(Vector3 force) { }
+    public void AddForce(Vector3 force) => Rb?.AddForce(force, ForceMode.Impulse);
+
+    public void OnCollisionEnter(Collision collision) => OnContact(collision.Layer);
 
     void SetBody(bool kinematic, bool colliderEnabled)
     {
-        _kinematic = kinematic;
-        _colliderEnabled = colliderEnabled;
+        if (Rb is not null) Rb.IsKinematic = kinematic;
+        if (Col is not null) Col.Enabled = colliderEnabled;
     }
-
-    internal void Touch(int otherLayer) => OnContact(otherLayer);
 }

@@ -164,9 +164,9 @@ public sealed class HitTestTests
         cameraObject.Transform.Position = new Vector3(0f, 10f, -10f);
         cameraObject.Transform.Rotation = Maths.Euler(new Vector3(30f, 0f, 0f));
         var label = new SceneObject("label");
-        label.Transform.Position = new Vector3(2f, 1f, 5f);
         var canvas = label.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
+        label.Transform.Position = new Vector3(2f, 1f, 5f);
         canvas.RectTransform.SizeDelta = new Vector2(2f, 1f);
         var image = label.AddComponent<Image>();
 

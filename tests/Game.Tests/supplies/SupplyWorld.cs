@@ -1,3 +1,4 @@
+using Tidewall.Engine.Physics;
 using Tidewall.Supplies;
 
 namespace Tidewall.Game.Tests.Supplies;
@@ -23,7 +24,9 @@ internal sealed class SupplyWorld
     {
         var template = SceneObject.CreateTemplate(id + " item");
         var item = template.AddComponent<SupplyComponent>();
-        item.colliderSize = size;
+        item.Rb = template.AddComponent<Rigidbody>();
+        item.Col = template.AddComponent<BoxCollider>();
+        item.Col.Size = size;
         var type = SupplyType.Create(id, isPhysical, AssetCatalogue.Add(id + "Item", template));
         item.type = type;
         return type;
