@@ -15,6 +15,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
     public const float RespawnDelay = 2f;
 
     public PlayerAnimatorController AnimatorController = null!;
+    public SupplyBagController SupplyBagController = null!;
+    public SupplyBagComponent SupplyBag = null!;
     public WalletComponent Wallet = null!;
     public PlayerMovement Movement = null!;
     public PlayerInput Input = null!;
@@ -42,6 +44,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
     protected override void Awake()
     {
         base.Awake();
+        ResetBagCapacity();
         Health.OnDead += Dead;
         Health.OnModify += OnHealthModify;
     }
@@ -68,6 +71,9 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         if (IsInside) return;
         IsInside = true;
         if (_wasOutside) dripParticle?.Play();
+        // Coins carried in from outside go to the wallet.
+        Wallet.Add(SupplyBag.DropAll(true));
+        SupplyBagController.SetAmmoMode();
         AnimatorController.SetWalkingMode();
         this.PlayCoroutine(ref _healthRegenRoutine, HealthRegenerationRoutine());
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = false;
@@ -79,6 +85,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         IsInside = false;
         dripParticle?.Stop();
         _wasOutside = true;
+        SupplyBag.DropAll(true);
+        SupplyBagController.SetCoinMode();
         AnimatorController.SetSwimmingMode();
         StopRoutine(_healthRegenRoutine);
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = true;
@@ -91,9 +99,31 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         else Input.Terminate();
     }
 
+    public void ResetBagCapacity() => SupplyBagController.SetCapacity(MoneyBagCapacity, AmmoBagCapacity);
+
+    public void SetBagCapacity(int money, int ammo) => SupplyBagController.SetCapacity(money, ammo);
+
+    public void SetBagItemsPerAxis(Vector3Int moneyItemsPerAxis, Vector3Int ammoItemsPerAxis)
+        => SupplyBagController.SetBagItemsPerAxis(moneyItemsPerAxis, ammoItemsPerAxis);
+
     public void SetMaxHealth(int value) => Health.Initialize(value);
 
     public void ResetMaxHealth() => Health.Initialize(MaxHealth);
+
+    /// <summary>Pays a price from the wallet; false when the wallet holds too little.</summary>
+    public bool TryConsume(SupplyPair price)
+    {
+        var id = price.ID;
+        if (Wallet.Get(id) >= price.amount)
+        {
+            Wallet.Modify(id, -price.amount);
+            return true;
+        }
+        // The backpack cannot pay; refuse like any other shortfall instead of failing the buy button.
+        if (SupplyBag.Get(id) >= price.amount)
+            Log.Warning(string.Format("Paying {0} from the backpack is not supported; nothing was taken.", price));
+        return false;
+    }
 
     IEnumerator HealthRegenerationRoutine()
     {
@@ -116,7 +146,10 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         // A player who dies inside the base must not heal back to life during the respawn wait.
         StopRoutine(_healthRegenRoutine);
         Input.Terminate();
+        // What the backpack held falls where the player died.
+        SupplyBag.DropAll(true);
         AnimatorController.Dead();
+        SupplyBagController.SetAmmoMode();
         StartRoutine(RespawnWIthDelay());
     }
 

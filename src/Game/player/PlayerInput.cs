@@ -18,9 +18,11 @@ public sealed class PlayerInput : Component
     [NotCloned] Action<int, Vector2>? _onTouchUpdate;
     [NotCloned] Action<int, Vector2>? _onTouchEnd;
 
-    public PlayerMovement Movement => Player.Movement!;
+    public PlayerMovement Movement => Player.Movement;
 
-    public WalletComponent Wallet => Player.Wallet!;
+    public SupplyBagComponent SupplyBag => Player.SupplyBag;
+
+    public WalletComponent Wallet => Player.Wallet;
 
     /// <summary>The finger that steers, or -1.</summary>
     public int CurrentIndex => _currentIndex;
@@ -61,6 +63,7 @@ public sealed class PlayerInput : Component
         if (_currentIndex != -1 && _currentIndex != id) return;
         _currentIndex = id;
         Wallet.Lock();
+        SupplyBag.Lock();
         _startPos = pos;
     }
 
@@ -80,6 +83,7 @@ public sealed class PlayerInput : Component
         _currentIndex = -1;
         Movement.Stop();
         Wallet.Unlock();
+        SupplyBag.Unlock();
     }
 
     /// <summary>Turns a screen vector counter-clockwise by <paramref name="degrees"/> and makes it unit length (or zero).</summary>

@@ -53,6 +53,7 @@ public sealed class PlayerInputTests
         _rig.Fingers.Press(0, new Vector2(200, 300));
         Headless.Step(3);
         Assert.True(_rig.Wallet.IsLocked);
+        Assert.True(_rig.Bag.IsLocked);
         Assert.Equal(Vector3.Zero, _rig.Movement.Dir);
 
         _rig.Fingers.MoveTo(0, new Vector2(260, 300));
@@ -62,6 +63,7 @@ public sealed class PlayerInputTests
         _rig.Fingers.Release(0);
         Headless.Step();
         Assert.False(_rig.Wallet.IsLocked);
+        Assert.False(_rig.Bag.IsLocked);
         Assert.Equal(Vector3.Zero, _rig.Movement.Dir);
         Assert.Equal(0f, _rig.Animator.GetFloat("Speed"));
     }
@@ -96,6 +98,7 @@ public sealed class PlayerInputTests
         Headless.Step();
         Assert.Equal(1, _rig.Input.CurrentIndex);
         Assert.False(_rig.Wallet.IsLocked);
+        Assert.False(_rig.Bag.IsLocked);
         Assert.Equal(-H, _rig.Movement.Dir.X, 4);
     }
 
@@ -106,6 +109,7 @@ public sealed class PlayerInputTests
         _rig.Input.Terminate();
         Assert.Equal(Vector3.Zero, _rig.Movement.Dir);
         Assert.False(_rig.Wallet.IsLocked);
+        Assert.False(_rig.Bag.IsLocked);
         _rig.Fingers.MoveTo(0, new Vector2(0, 600));
         Headless.Step();
         Assert.Equal(Vector3.Zero, _rig.Movement.Dir);

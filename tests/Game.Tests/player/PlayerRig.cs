@@ -4,6 +4,7 @@ using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
 using Tidewall.Engine.UI;
 using Tidewall.Player;
+using Tidewall.Game.Tests.Supplies;
 using Tidewall.Supplies;
 
 namespace Tidewall.Game.Tests.Player;
@@ -30,6 +31,15 @@ internal sealed class PlayerRig
         root.AddComponent<CapsuleCollider>();
         Health = root.AddComponent<HealthComponent>();
         Wallet = root.AddComponent<WalletComponent>();
+        Supplies = new SupplyWorld();
+        Bag = root.AddComponent<SupplyBagComponent>();
+        BagController = root.AddComponent<SupplyBagController>();
+        BagController.coin = Supplies.Coin;
+        BagController.ammo = Supplies.Ammo;
+        BagController.supplyBagComponent = Bag;
+        BagController.moneyArea = new SceneObject("Money area", root.Transform).AddComponent<ItemsArea>();
+        BagController.ammoArea = new SceneObject("Ammo area", root.Transform).AddComponent<ItemsArea>();
+        Bag.itemArea = BagController.ammoArea;
         Animator = root.AddComponent<Animator>();
         Animator.Controller = Parameters();
         Animation = root.AddComponent<PlayerAnimatorController>();
@@ -50,6 +60,8 @@ internal sealed class PlayerRig
         Entity = root.AddComponent<PlayerEntity>();
         Entity.AnimatorController = Animation;
         Entity.Wallet = Wallet;
+        Entity.SupplyBag = Bag;
+        Entity.SupplyBagController = BagController;
         Entity.Movement = Movement;
         Entity.Input = Input;
         Entity.Health = Health;
@@ -65,6 +77,9 @@ internal sealed class PlayerRig
     public Rigidbody Body { get; } = null!;
     public HealthComponent Health { get; } = null!;
     public WalletComponent Wallet { get; } = null!;
+    public SupplyWorld Supplies { get; } = null!;
+    public SupplyBagComponent Bag { get; } = null!;
+    public SupplyBagController BagController { get; } = null!;
     public Animator Animator { get; } = null!;
     public PlayerAnimatorController Animation { get; } = null!;
     public PlayerMovement Movement { get; } = null!;
