@@ -119,6 +119,23 @@ internal sealed class BenchLevel
         return planned;
     }
 
+    /// <summary>Every agent chases one target that runs a circle at 5 m/s, setting its destination every frame.</summary>
+    public (double MeanMs, double SearchesPerSecond) Chase(int seconds, float delta)
+    {
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Warp(_targets[(i * 7 + 3) & (_targets.Length - 1)]);
+        int frames = (int)MathF.Round(seconds / delta);
+        int searches = NavMesh.SearchCount;
+        var watch = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            float angle = f * delta * 5f / 30f;
+            var target = new Vector3(30f * MathF.Cos(angle), 0f, 30f * MathF.Sin(angle));
+            for (int i = 0; i < _agents.Count; i++) _agents[i].SetDestination(target);
+            Headless.Step(1, delta);
+        }
+        return (watch.Elapsed.TotalMilliseconds / frames, (NavMesh.SearchCount - searches) / (double)seconds);
+    }
+
     /// <summary>Every agent plans a fresh path across the level in the same frame.</summary>
     public double Burst()
     {

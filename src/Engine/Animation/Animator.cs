@@ -19,6 +19,7 @@ public sealed class Animator : Component
     [NonSerialized] bool[] _sawSet = Array.Empty<bool>();
     [NonSerialized] bool[] _sawClear = Array.Empty<bool>();
     [NonSerialized] AnimatorState? _state;
+    [NonSerialized] AnimatorController? _boundTo;
     [NonSerialized] float _time;
     [NonSerialized] bool _justEntered;
     [NonSerialized] readonly List<IAnimationEventReceiver> _receivers = new();
@@ -79,12 +80,14 @@ public sealed class Animator : Component
         _sawSet = new bool[n];
         _sawClear = new bool[n];
         for (int i = 0; i < n; i++) _values[i] = c!.Parameters[i].DefaultValue;
+        _boundTo = c;
         Enter(c?.DefaultState);
     }
 
     void EnsureBound()
     {
-        if (_controller is not null && _values.Length != _controller.Parameters.Count) Rebind();
+        // A copy made by instantiation starts unbound; a controller that gained parameters binds again.
+        if (_boundTo != _controller || (_controller is not null && _values.Length != _controller.Parameters.Count)) Rebind();
     }
 
     public AnimatorStateInfo GetCurrentStateInfo(int layer = 0)
@@ -109,41 +112,42 @@ public sealed class Animator : Component
         _time = normalizedTime * state.Length;
     }
 
-    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value);
+    public void SetFloat(string name, float value) => Write(StringToHash(name), value, AnimatorParameterType.Float, name);
     public void SetFloat(int id, float value) => Write(id, value, AnimatorParameterType.Float);
-    public float GetFloat(string name) => GetFloat(StringToHash(name));
+    public float GetFloat(string name) => Read(StringToHash(name), AnimatorParameterType.Float, name);
     public float GetFloat(int id) => Read(id, AnimatorParameterType.Float);
 
-    public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value);
+    public void SetInteger(string name, int value) => Write(StringToHash(name), value, AnimatorParameterType.Int, name);
     public void SetInteger(int id, int value) => Write(id, value, AnimatorParameterType.Int);
-    public int GetInteger(string name) => GetInteger(StringToHash(name));
+    public int GetInteger(string name) => (int)Read(StringToHash(name), AnimatorParameterType.Int, name);
     public int GetInteger(int id) => (int)Read(id, AnimatorParameterType.Int);
 
-    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value);
+    public void SetBool(string name, bool value) => Write(StringToHash(name), value ? 1f : 0f, AnimatorParameterType.Bool, name);
     public void SetBool(int id, bool value) => Write(id, value ? 1f : 0f, AnimatorParameterType.Bool);
-    public bool GetBool(string name) => GetBool(StringToHash(name));
+    public bool GetBool(string name) => Read(StringToHash(name), AnimatorParameterType.Bool, name) != 0f;
     public bool GetBool(int id) => Read(id, AnimatorParameterType.Bool) != 0f;
 
-    public void SetTrigger(string name) => SetTrigger(StringToHash(name));
+    public void SetTrigger(string name) => Write(StringToHash(name), 1f, AnimatorParameterType.Trigger, name);
     public void SetTrigger(int id) => Write(id, 1f, AnimatorParameterType.Trigger);
-    public void ResetTrigger(string name) => ResetTrigger(StringToHash(name));
+    public void ResetTrigger(string name) => Write(StringToHash(name), 0f, AnimatorParameterType.Trigger, name);
     public void ResetTrigger(int id) => Write(id, 0f, AnimatorParameterType.Trigger);
 
-    int Find(int id, AnimatorParameterType type)
+    int Find(int id, AnimatorParameterType type, string? name)
     {
         EnsureBound();
         int i = _controller?.IndexOf(id) ?? -1;
         if (i < 0 || _controller!.Parameters[i].Type != type)
         {
-            Log.Warning($"Animator '{Name}' has no {type.ToString().ToLowerInvariant()} parameter with id {id}.");
+            string what = name is null ? $"with id {id}" : $"'{name}'";
+            Log.Warning($"Animator '{Name}' has no {type.ToString().ToLowerInvariant()} parameter {what}.");
             return -1;
         }
         return i;
     }
 
-    void Write(int id, float value, AnimatorParameterType type)
+    void Write(int id, float value, AnimatorParameterType type, string? name = null)
     {
-        int i = Find(id, type);
+        int i = Find(id, type, name);
         if (i < 0) return;
         _values[i] = value;
         // Only bools remember a pulse; a trigger simply stays set until used or reset.
@@ -152,9 +156,9 @@ public sealed class Animator : Component
         else _sawClear[i] = true;
     }
 
-    float Read(int id, AnimatorParameterType type)
+    float Read(int id, AnimatorParameterType type, string? name = null)
     {
-        int i = Find(id, type);
+        int i = Find(id, type, name);
         return i < 0 ? 0f : _values[i];
     }
 

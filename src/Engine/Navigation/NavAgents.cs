@@ -97,7 +97,7 @@ internal sealed class NavAgents : IEngineSystem
                     float d = MathF.Sqrt(d2);
                     if (d < 1e-4f)
                     {
-                        // Standing on one another: part along a direction fixed by the other's slot.
+                        // Standing on one another: move apart along a direction fixed by the other's slot.
                         float angle = i * 2.39996f;
                         ox = MathF.Cos(angle); oz = MathF.Sin(angle); d = 1f;
                         push += new Vector3(ox, 0f, oz) * (min * 0.5f);

@@ -12,6 +12,7 @@ namespace Tidewall.Engine.Navigation;
 public sealed class NavMeshAgent : Component
 {
     const float SnapDistance = 20f;
+    const float NudgeCells = 8f;
 
     [NonSerialized] NavMeshPath _path = new();
     [NonSerialized] int _corner;
@@ -22,6 +23,7 @@ public sealed class NavMeshAgent : Component
     [NonSerialized] bool _hasRequest;
     [NonSerialized] (int X, int Z) _requestedCell;
     [NonSerialized] (int X, int Z) _goalCell;
+    [NonSerialized] Vector3 _plannedGoal;
     [NonSerialized] int _pathVersion = -1;
     [NonSerialized] float _speedNow;
     [NonSerialized] Vector3 _velocity;
@@ -138,12 +140,34 @@ public sealed class NavMeshAgent : Component
             if (_path.Status == NavMeshPathStatus.PathComplete) _path.SetLast(_destination);
             return true;
         }
+        if (TryNudgeGoal(grid, goalCell)) return true;
         return Plan();
+    }
+
+    /// <summary>
+    /// A goal that moved a little (a chased target) is reached by bending the end of the path when a straight
+    /// line allows, instead of a new search.
+    /// </summary>
+    bool TryNudgeGoal(NavGrid grid, (int X, int Z) goalCell)
+    {
+        if (!_hasPath || _path.Status != NavMeshPathStatus.PathComplete || _pathVersion != NavMesh.Version) return false;
+        int last = _path.CornerCount - 1;
+        if (last < 1) return false;
+        var oldGoal = _path.GetCorner(last);
+        // Past a few cells from where the path was planned, a fresh search pays for itself.
+        if (HorizontalDistance(_plannedGoal, _destination) > NudgeCells * grid.CellSize) return false;
+        var before = _corner >= last ? Transform.Position : _path.GetCorner(last - 1);
+        if (grid.Raycast(before, _destination)) _path.SetLast(_destination);
+        else if (grid.Raycast(oldGoal, _destination)) _path.Add(_destination);
+        else return false;
+        _goalCell = goalCell;
+        return true;
     }
 
     bool Plan()
     {
         _goalCell = NavMesh.Grid.CellOf(_destination);
+        _plannedGoal = _destination;
         _pathVersion = NavMesh.Version;
         _hasPath = NavMesh.CalculatePath(Transform.Position, _destination, _path);
         _corner = _hasPath && _path.CornerCount > 1 ? 1 : 0;
@@ -216,7 +240,7 @@ public sealed class NavMeshAgent : Component
             target = Speed;
             if (AutoBraking) target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance)));
         }
-        _speedNow = MoveTowards(_speedNow, target, Acceleration * dt);
+        _speedNow = Maths.MoveTowards(_speedNow, target, Acceleration * dt);
 
         var direction = Vector3.Zero;
         if (_hasPath && _speedNow > 0f)
@@ -290,22 +314,10 @@ public sealed class NavMeshAgent : Component
         float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
         var forward = Transform.Forward;
         float yaw = MathF.Atan2(forward.X, forward.Z) * Maths.Rad2Deg;
-        float delta = DeltaAngle(yaw, targetYaw);
+        float delta = Maths.DeltaAngle(yaw, targetYaw);
         float maxTurn = AngularSpeed * dt;
         yaw += Math.Clamp(delta, -maxTurn, maxTurn);
         Transform.Rotation = Maths.Euler(0f, yaw, 0f);
-    }
-
-    // Local stand-ins until the shared maths helpers land.
-    static float MoveTowards(float current, float target, float maxDelta)
-        => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
-
-    static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
     }
 
     static float HorizontalDistance(Vector3 a, Vector3 b)

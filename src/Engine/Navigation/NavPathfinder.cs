@@ -7,8 +7,8 @@ namespace Tidewall.Engine.Navigation;
 internal sealed class NavPathfinder
 {
     const float Diagonal = 1.41421356f;
-    // A touch over one breaks ties toward the goal, which keeps open ground from flooding.
-    const float HeuristicWeight = 1.001f;
+    // Over one: cell paths come out a little longer (string pulling straightens them) for half the expansions.
+    const float HeuristicWeight = 1.2f;
 
     static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
     static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };

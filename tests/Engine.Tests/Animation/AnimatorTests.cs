@@ -189,6 +189,7 @@ public sealed class AnimatorTests
         animator.SetFloat("Attack", 1f);
         Assert.False(animator.GetBool("Swim"));
         Assert.Equal(3, _log.Records.Count(r => r.Level == LogLevel.Warning));
+        Assert.Contains(_log.Records, r => r.RawText.Contains("bool parameter 'Swim'"));
     }
 
     [Fact]
@@ -234,5 +235,18 @@ public sealed class AnimatorTests
         Assert.True(a.GetCurrentStateInfo().IsName("Attack"));
         Assert.True(b.GetCurrentStateInfo().IsName("Walk"));
         Assert.False(b.GetBool("Attack"));
+    }
+
+    [Fact]
+    public void Instantiated_animator_without_parameters_starts_in_its_default_state()
+    {
+        var template = SceneObject.CreateTemplate("Prop");
+        template.AddComponent<Animator>().Controller = Single(new AnimationClip("Spin", 1f, true));
+        var copy = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+
+        Headless.Step(3, 0.1f);
+
+        Assert.True(copy.GetCurrentStateInfo().IsName("Play"));
+        Assert.Equal(0.3f, copy.StateTime, 4);
     }
 }

@@ -74,8 +74,32 @@ public sealed class NavMeshAgentTests
 
         Assert.Equal(searches, NavMesh.SearchCount);
         Assert.Equal(new Vector3(6.2f, 0f, 0.1f), agent.Destination);
-        agent.SetDestination(new Vector3(6.1f, 0f, 3f));
+        agent.SetDestination(new Vector3(-6f, 0f, 8f));
         Assert.Equal(searches + 1, NavMesh.SearchCount);
+    }
+
+    [Fact]
+    public void A_goal_that_creeps_along_bends_the_path_end_instead_of_searching()
+    {
+        NavLevel.Floor();
+        NavLevel.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 12f));
+        var agent = NavLevel.Agent(new Vector3(-6f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, -2f));
+        int searches = NavMesh.SearchCount;
+
+        // A target walking 3 m at 2 m/s; the agent chases it every frame.
+        var target = new Vector3(5f, 0f, -2f);
+        for (int i = 0; i < 90; i++)
+        {
+            target.Z += 2f / 60f;
+            agent.SetDestination(target);
+            Headless.Step();
+        }
+        Assert.True(Headless.StepUntil(() => Settled(agent), 600));
+
+        Assert.Equal(searches, NavMesh.SearchCount);
+        Assert.True(NavLevel.StaysOnGround(agent.Path));
+        Assert.True(NavLevel.Horizontal(agent.Transform.Position, target) < 0.01f);
     }
 
     [Fact]

@@ -1,0 +1,8 @@
+namespace Tidewall.Flow;
+
+public interface IState
+{
+    void Enter();
+
+    void Exit();
+}

@@ -1,0 +1,8 @@
+namespace Tidewall.Flow;
+
+public interface IStateMachine
+{
+    IState? CurrentState { get; }
+
+    void SwitchState(IState? nState);
+}

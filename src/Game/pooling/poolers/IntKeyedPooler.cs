@@ -1,0 +1,3 @@
+namespace Tidewall.Pooling.Poolers;
+
+public sealed class IntKeyedPooler : KeyedPooler<int>;
