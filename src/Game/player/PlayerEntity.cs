@@ -1,5 +1,6 @@
 using System.Collections;
 using Tidewall.Engine.Rendering;
+using Tidewall.Flow;
 using Tidewall.Framework;
 using Tidewall.Supplies;
 
@@ -64,6 +65,13 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         if (!Alive(Health)) return;
         Health.OnDead -= Dead;
         Health.OnModify -= OnHealthModify;
+    }
+
+    /// <summary>Hands the player the saved coins.</summary>
+    public void Initialize(int softCurrency)
+    {
+        var coin = GameSettings.Instance.Coin ?? throw new InvalidOperationException("The game settings have no coin supply type.");
+        Wallet.Set(coin.Id, softCurrency);
     }
 
     public void EnterBase()

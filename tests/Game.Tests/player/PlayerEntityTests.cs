@@ -1,3 +1,4 @@
+using Tidewall.Flow;
 using Tidewall.Player;
 using Tidewall.Supplies;
 
@@ -183,6 +184,15 @@ public sealed class PlayerEntityTests
         Headless.Step(120);
         Assert.Equal("5", _rig.HealthBar.healthText.Value);
         Assert.Equal(5.0 / 8.0, _rig.HealthBar.fill!.FillAmount, 0.01);
+    }
+
+    [Fact]
+    public void The_saved_coins_go_to_the_wallet()
+    {
+        new GameSettings { Name = nameof(GameSettings), Coin = _rig.Supplies.Coin, Gem = _rig.Supplies.Ammo }.InitializeSingleton();
+        _rig.Wallet.Set(_rig.Supplies.Coin.Id, 3);
+        _player.Initialize(120);
+        Assert.Equal(120, _rig.Wallet.Get(_rig.Supplies.Coin.Id));
     }
 
     [Fact]
