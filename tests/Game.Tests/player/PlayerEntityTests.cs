@@ -67,6 +67,20 @@ public sealed class PlayerEntityTests
     }
 
     [Fact]
+    public void Entering_or_leaving_a_second_time_changes_nothing()
+    {
+        Carry(_rig.Supplies.Ammo, 2);
+        _player.EnterBase();
+        Assert.Equal(2, _rig.Bag.SupplyCount);
+
+        _player.ExitBase();
+        Carry(_rig.Supplies.Coin, 2);
+        _player.ExitBase();
+        Assert.Equal(2, _rig.Bag.SupplyCount);
+        Assert.True(_rig.BagController.IsCoinMode);
+    }
+
+    [Fact]
     public void Inside_the_base_health_comes_back_one_point_a_second_after_three_seconds_up_to_full()
     {
         _player.ExitBase();
