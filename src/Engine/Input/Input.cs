@@ -1,0 +1,77 @@
+using Tidewall.Engine.Loop;
+using Tidewall.Engine.Platform;
+
+namespace Tidewall.Engine.Input;
+
+/// <summary>
+/// The touches of this frame, in the order the source gave them. Set a source once (the window does, or a test
+/// with a <see cref="ScriptedInputSource"/>); the touches are updated at the start of every frame.
+/// </summary>
+public static class Input
+{
+    /// <summary>Cap on kept records, so a long recorded run cannot grow without bound.</summary>
+    public const int MaxRecords = 100_000;
+
+    static readonly List<Touch> TouchList = new();
+    static readonly List<TouchRecord> RecordList = new();
+    static InputSystem? _system;
+
+    static Input() => Statics.Register(() =>
+    {
+        TouchList.Clear();
+        RecordList.Clear();
+        _system = null;
+        RecordTouches = false;
+    });
+
+    public static IInputSource? Source => _system?.Source;
+
+    public static IReadOnlyList<Touch> Touches => TouchList;
+
+    public static int TouchCount => TouchList.Count;
+
+    public static Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchList.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchList.Count} touches this frame.");
+        return TouchList[index];
+    }
+
+    /// <summary>When on, every touch of every frame is kept (up to <see cref="MaxRecords"/>) for a report.</summary>
+    public static bool RecordTouches { get; set; }
+
+    public static IReadOnlyList<TouchRecord> Records => RecordList;
+
+    /// <summary>Makes <paramref name="source"/> the one feeding touches, from the next frame on; null for none.</summary>
+    public static void SetSource(IInputSource? source)
+    {
+        if (_system is null || !ContainsSystem(_system))
+        {
+            _system = new InputSystem(TouchList);
+            FrameLoop.AddSystem(_system);
+            FrameLoop.AddSystem(new RecordingSystem());
+        }
+        _system.Source = source;
+    }
+
+    static bool ContainsSystem(IEngineSystem system)
+    {
+        var systems = FrameLoop.RegisteredSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (ReferenceEquals(systems[i], system)) return true;
+        return false;
+    }
+
+    // Runs right after the input system, so a record sees exactly what the frame sees.
+    sealed class RecordingSystem : IEngineSystem
+    {
+        public int Order => -999;
+
+        public void BeginFrame()
+        {
+            if (!RecordTouches) return;
+            for (int i = 0; i < TouchList.Count && RecordList.Count < MaxRecords; i++)
+                RecordList.Add(new TouchRecord(Time.FrameCount, TouchList[i]));
+        }
+    }
+}

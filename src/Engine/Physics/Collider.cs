@@ -1,0 +1,105 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tidewall.Engine.Core;
+
+namespace Tidewall.Engine.Physics;
+
+/// <summary>
+/// A collision volume on its object, scaled by the transform. Without a rigid body up the hierarchy it is static;
+/// with one it moves with that body. A trigger reports overlaps and never pushes.
+/// </summary>
+public abstract class Collider : Component
+{
+    static int _nextId;
+
+    bool _isTrigger;
+    Vector3 _center;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    internal PhysicsWorld? World;
+    internal RigidBodyShape? Shape;
+    internal RigidBody? Body;
+    internal RigidBody? OwnStaticBody;
+    internal Rigidbody? Attached;
+    internal int Slot = -1;
+    internal int TriggerSlot = -1;
+    internal int SyncedVersion = int.MinValue;
+    internal Vector3 BuiltScale;
+    internal Vector3 BuiltOffset;
+    internal Quaternion BuiltRotation = Quaternion.Identity;
+    internal ContactHandlers? Handlers;
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.Reinsert(this);
+        }
+    }
+
+    /// <summary>The centre in the object's local space, before scale.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            if (_center == value) return;
+            _center = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body up the hierarchy, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => World is not null ? Attached : Rigidbody.FindFor(this, null);
+
+    /// <summary>The world-space box around the collider; empty while it is switched off.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shape is null) return new Bounds(Transform.Position, Vector3.Zero);
+            var box = Shape.WorldBoundingBox;
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
+
+    /// <summary>Whether the collider takes part in contacts and queries right now.</summary>
+    public bool IsInWorld => Shape is not null;
+
+    protected internal override void OnEnable() => PhysicsWorld.GetOrCreate().AddCollider(this);
+
+    protected internal override void OnDisable() => World?.RemoveCollider(this, switchedOff: true);
+
+    /// <summary>Called by the shape setters: rebuilds the library shape so queries see the new size at once.</summary>
+    protected void GeometryChanged() => World?.RebuildShape(this);
+
+    /// <summary>The shape about its own centre, sized by the world scale.</summary>
+    internal abstract RigidBodyShape CreateCoreShape(Vector3 scale);
+
+    /// <summary>The turn from the library shape's frame to the collider's local frame (capsules along x or z).</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    /// <summary>Builds the library shape for a body whose frame sits at <paramref name="relPosition"/>/<paramref name="relRotation"/> from the collider's transform.</summary>
+    internal RigidBodyShape BuildShape(Vector3 relPosition, Quaternion relRotation, Vector3 scale)
+    {
+        BuiltScale = scale;
+        BuiltOffset = relPosition;
+        BuiltRotation = relRotation;
+        var core = CreateCoreShape(scale);
+        var offset = relPosition + Vector3.Transform(_center * scale, relRotation);
+        var rotation = relRotation * AxisRotation;
+        if (offset.LengthSquared() < 1e-12f && IsIdentity(rotation)) return core;
+        var matrix = JMatrix.CreateFromQuaternion(rotation);
+        return new ColliderOffsetShape(this, core, offset, matrix);
+    }
+
+    static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.999999f;
+
+    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

@@ -1,0 +1,7 @@
+namespace Tidewall.Engine.Physics;
+
+/// <summary>A component told when a solid contact begins.</summary>
+public interface ICollisionEnterHandler
+{
+    void OnCollisionEnter(Collision collision);
+}

@@ -1,0 +1,7 @@
+namespace Tidewall.Engine.Physics;
+
+/// <summary>A component told when a solid contact ends.</summary>
+public interface ICollisionExitHandler
+{
+    void OnCollisionExit(Collision collision);
+}

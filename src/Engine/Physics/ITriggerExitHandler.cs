@@ -1,0 +1,7 @@
+namespace Tidewall.Engine.Physics;
+
+/// <summary>A component told when a trigger contact ends.</summary>
+public interface ITriggerExitHandler
+{
+    void OnTriggerExit(Collider other);
+}

@@ -1,0 +1,599 @@
+using JitterWorld = Jitter2.World;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tidewall.Engine.Core;
+using Tidewall.Engine.Loop;
+using Tidewall.Engine.Platform;
+using Kind = Tidewall.Engine.Physics.ContactHandlers.Kind;
+
+namespace Tidewall.Engine.Physics;
+
+/// <summary>
+/// The simulation behind the components: keeps the library world in step with transforms, steps it, then works
+/// out trigger and solid contacts and delivers them after the step.
+/// </summary>
+internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
+{
+    // A kinematic body further than this from its transform jumps there instead of sweeping through everything.
+    const float KinematicJump = 2f;
+
+    static PhysicsWorld? _current;
+
+    static PhysicsWorld() => Statics.Register(ResetCurrent);
+
+    readonly List<Rigidbody> _bodies = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<Collider> _triggers = new();
+    readonly List<Collider> _scratchColliders = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(64);
+    readonly Dictionary<ulong, Collider> _byShapeId = new(512);
+    readonly ContactPairTable _triggerPairs = new();
+    readonly ContactPairTable _collisionPairs = new();
+    readonly List<ContactEvent> _exits = new(64);
+    readonly List<ContactEvent> _events = new(256);
+    int _step;
+    bool _disposed;
+
+    PhysicsWorld()
+    {
+        Jitter = new JitterWorld
+        {
+            Gravity = Physics.Gravity,
+            BroadPhaseFilter = this,
+        };
+        Queries = new PhysicsQueries(this);
+    }
+
+    public static PhysicsWorld? Current => _current;
+
+    public static PhysicsWorld GetOrCreate()
+    {
+        if (_current is null || _current._disposed)
+        {
+            _current = new PhysicsWorld();
+            FrameLoop.AddSystem(_current);
+        }
+        return _current;
+    }
+
+    internal JitterWorld Jitter { get; }
+
+    internal PhysicsQueries Queries { get; }
+
+    internal float StepLength { get; private set; } = Time.FixedDeltaTime;
+
+    public int Order => -100;
+
+    internal int BodyCount => _bodies.Count;
+
+    internal int ColliderCount => _colliders.Count;
+
+    // ---- bodies ------------------------------------------------------------------------------------------
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.World is not null || _disposed) return;
+        var t = rb.Transform;
+        var body = Jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        rb.World = this;
+        rb.Body = body;
+        rb.SyncedVersion = t.Version;
+        ApplyMotionType(rb);
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
+        RefreshDamping(rb);
+        rb.Slot = _bodies.Count;
+        _bodies.Add(rb);
+
+        // Colliders below that were static (or on a body further up) now belong to this body.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.World == this && c.Shape is not null && c.Attached != rb && Rigidbody.FindFor(c, null) == rb) Rehome(c, null);
+        }
+        _scratchColliders.Clear();
+        RefreshMass(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.PendingVelocity;
+            body.AngularVelocity = rb.PendingAngularVelocity;
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.World != this) return;
+        rb.KeepVelocities();
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            if (i >= rb.Colliders.Count) continue;
+            var c = rb.Colliders[i];
+            if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) Rehome(c, rb);
+            else RemoveCollider(c, switchedOff: true);
+        }
+        if (!_disposed && rb.Body is not null) Jitter.Remove(rb.Body);
+        rb.Body = null;
+        rb.World = null;
+        SwapRemove(_bodies, rb.Slot, static (b, s) => b.Slot = s);
+        rb.Slot = -1;
+    }
+
+    internal void RefreshMass(Rigidbody rb)
+    {
+        if (rb.Body is null || _disposed) return;
+        rb.Body.SetMassInertia(rb.Mass);
+    }
+
+    internal void RefreshDamping(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        rb.Body.Damping = rb.IsKinematic ? (0f, 0f) : rb.DampingFor(StepLength);
+    }
+
+    internal void RefreshMotionType(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        ApplyMotionType(rb);
+        RefreshDamping(rb);
+        rb.SyncedVersion = int.MinValue;
+        rb.Body.SetActivationState(true);
+    }
+
+    static void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.IsKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+    }
+
+    // ---- colliders ---------------------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World is not null || _disposed) return;
+        c.World = this;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        if (c.IsTrigger)
+        {
+            c.TriggerSlot = _triggers.Count;
+            _triggers.Add(c);
+        }
+        Attach(c, Rigidbody.FindFor(c, null));
+    }
+
+    /// <summary>Takes the collider out of the world at once and ends every contact it had.</summary>
+    internal void RemoveCollider(Collider c, bool switchedOff)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        SwapRemove(_colliders, c.Slot, static (x, s) => x.Slot = s);
+        c.Slot = -1;
+        if (c.TriggerSlot >= 0)
+        {
+            SwapRemove(_triggers, c.TriggerSlot, static (x, s) => x.TriggerSlot = s);
+            c.TriggerSlot = -1;
+        }
+        c.World = null;
+        EndPairsOf(c, _triggerPairs, Kind.TriggerExit, switchedOff);
+        EndPairsOf(c, _collisionPairs, Kind.CollisionExit, switchedOff);
+    }
+
+    /// <summary>A trigger switch changes what the collider is; it leaves and comes back.</summary>
+    internal void Reinsert(Collider c)
+    {
+        if (c.World != this) return;
+        RemoveCollider(c, switchedOff: true);
+        AddCollider(c);
+    }
+
+    internal void RebuildShape(Collider c)
+    {
+        if (c.World != this || c.Shape is null) return;
+        var rb = c.Attached;
+        Detach(c);
+        Attach(c, rb);
+    }
+
+    void Rehome(Collider c, Rigidbody? leaving)
+    {
+        Detach(c);
+        Attach(c, Rigidbody.FindFor(c, leaving));
+    }
+
+    void Attach(Collider c, Rigidbody? rb)
+    {
+        var t = c.Transform;
+        c.Attached = rb;
+        c.SyncedVersion = t.Version;
+        var scale = t.LossyScale;
+        RigidBodyShape shape;
+        if (rb is not null)
+        {
+            RelativePose(c, rb, out var relPosition, out var relRotation);
+            shape = c.BuildShape(relPosition, relRotation, scale);
+            rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Add(c);
+            c.Body = rb.Body;
+            RefreshMass(rb);
+        }
+        else
+        {
+            var body = Jitter.CreateRigidBody();
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.MotionType = MotionType.Static;
+            shape = c.BuildShape(Vector3.Zero, Quaternion.Identity, scale);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.OwnStaticBody = body;
+            c.Body = body;
+        }
+        c.Shape = shape;
+        _byShapeId[shape.ShapeId] = c;
+    }
+
+    void Detach(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape is null) return;
+        _byShapeId.Remove(shape.ShapeId);
+        if (!_disposed)
+        {
+            if (c.OwnStaticBody is not null) Jitter.Remove(c.OwnStaticBody);
+            else if (c.Attached?.Body is { } body)
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                RefreshMass(c.Attached);
+            }
+        }
+        c.Attached?.Colliders.Remove(c);
+        c.Shape = null;
+        c.Body = null;
+        c.OwnStaticBody = null;
+        c.Attached = null;
+    }
+
+    static void RelativePose(Collider c, Rigidbody rb, out Vector3 position, out Quaternion rotation)
+    {
+        if (c.Transform == rb.Transform)
+        {
+            position = Vector3.Zero;
+            rotation = Quaternion.Identity;
+            return;
+        }
+        var inverse = Quaternion.Inverse(rb.Transform.Rotation);
+        position = Vector3.Transform(c.Transform.Position - rb.Transform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+    }
+
+    // ---- the step ----------------------------------------------------------------------------------------
+
+    public void Simulate(float fixedDelta)
+    {
+        if (_disposed || fixedDelta <= 0f) return;
+        if (fixedDelta != StepLength)
+        {
+            StepLength = fixedDelta;
+            for (int i = 0; i < _bodies.Count; i++) RefreshDamping(_bodies[i]);
+        }
+        Jitter.Gravity = Physics.Gravity;
+        _step++;
+        SyncBodiesFromTransforms(fixedDelta);
+        SyncCollidersFromTransforms();
+        Jitter.Step(fixedDelta, false);
+        WriteBackDynamicBodies();
+        FindTriggerContacts();
+        FindSolidContacts();
+    }
+
+    public void AfterSimulate()
+    {
+        if (_exits.Count == 0 && _events.Count == 0) return;
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            var e = _exits[i];
+            if (e.EnterSent) Deliver(e, switchingOff: false);
+        }
+        _exits.Clear();
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            var table = e.IsTrigger ? _triggerPairs : _collisionPairs;
+            int slot = table.Find(e.Key);
+            if (slot < 0) continue;
+            ref var pair = ref table[slot];
+            if (e.Kind is Kind.TriggerEnter or Kind.CollisionEnter)
+            {
+                if (pair.EnterSent) continue;
+                pair.EnterSent = true;
+            }
+            else if (!pair.EnterSent) continue;
+            Deliver(e, switchingOff: false);
+        }
+        _events.Clear();
+    }
+
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _triggerPairs.Clear();
+        _collisionPairs.Clear();
+        _events.Clear();
+        _exits.Clear();
+        Jitter.Dispose();
+        if (_current == this) _current = null;
+    }
+
+    static void ResetCurrent() => _current?.Shutdown();
+
+    void SyncBodiesFromTransforms(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            int version = t.Version;
+            if (rb.IsKinematic)
+            {
+                if (version != rb.SyncedVersion)
+                {
+                    rb.SyncedVersion = version;
+                    FollowTransform(body, t.Position, t.Rotation, dt);
+                    rb.KinematicMoving = true;
+                }
+                else if (rb.KinematicMoving)
+                {
+                    rb.KinematicMoving = false;
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                }
+            }
+            else if (version != rb.SyncedVersion)
+            {
+                // Someone wrote the transform: the body jumps there and keeps its velocity.
+                rb.SyncedVersion = version;
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                body.SetActivationState(true);
+            }
+        }
+    }
+
+    static void FollowTransform(RigidBody body, Vector3 target, Quaternion targetRotation, float dt)
+    {
+        Vector3 position = body.Position;
+        var delta = target - position;
+        if (delta.LengthSquared() > KinematicJump * KinematicJump)
+        {
+            body.Position = target;
+            body.Orientation = targetRotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        body.Velocity = delta / dt;
+        Quaternion current = body.Orientation;
+        var turn = targetRotation * Quaternion.Conjugate(current);
+        if (turn.W < 0f) turn = -turn;
+        float sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
+        if (sinHalf < 1e-7f)
+        {
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        float angle = 2f * MathF.Atan2(sinHalf, turn.W);
+        body.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt));
+    }
+
+    void SyncCollidersFromTransforms()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var t = c.Transform;
+            int version = t.Version;
+            if (version == c.SyncedVersion) continue;
+            c.SyncedVersion = version;
+            if (c.OwnStaticBody is { } body)
+            {
+                if (t.LossyScale != c.BuiltScale)
+                {
+                    RebuildShape(c);
+                    continue;
+                }
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+            }
+            else if (c.Attached is { } rb)
+            {
+                if (t.LossyScale != c.BuiltScale)
+                {
+                    RebuildShape(c);
+                    continue;
+                }
+                if (t == rb.Transform) continue;
+                RelativePose(c, rb, out var relPosition, out var relRotation);
+                if (Vector3.DistanceSquared(relPosition, c.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(relRotation, c.BuiltRotation)) < 0.999999f)
+                    RebuildShape(c);
+            }
+        }
+    }
+
+    void WriteBackDynamicBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.IsKinematic) continue;
+            var body = rb.Body!;
+            if (!body.IsActive) continue;
+            var t = rb.Transform;
+            t.SetPositionAndRotation(body.Position, body.Orientation);
+            rb.SyncedVersion = t.Version;
+            var list = rb.Colliders;
+            for (int k = 0; k < list.Count; k++) list[k].SyncedVersion = list[k].Transform.Version;
+        }
+    }
+
+    // ---- contacts ----------------------------------------------------------------------------------------
+
+    void FindTriggerContacts()
+    {
+        var tree = Jitter.DynamicTree;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var shape = trigger.Shape;
+            if (shape is null) continue;
+            var box = shape.WorldBoundingBox;
+            _candidates.Clear();
+            tree.Query(_candidates, box);
+            for (int k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not IColliderShape { Owner: var other } || other == trigger) continue;
+                var otherShape = other.Shape;
+                if (otherShape is null || otherShape != _candidates[k]) continue;
+                // Two triggers meet once, from the one with the lower id.
+                if (other.IsTrigger && other.Id < trigger.Id) continue;
+                if (!CanTouch(trigger, other)) continue;
+                if (!Overlaps(shape, otherShape)) continue;
+                bool fresh = _triggerPairs.Touch(trigger, other, _step, out int slot);
+                if (fresh) AddEvent(Kind.TriggerEnter, _triggerPairs[slot]);
+                else if (_triggerPairs[slot].EnterSent && ListensToStay(trigger, other, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+            }
+        }
+        _candidates.Clear();
+        CollectStale(_triggerPairs, Kind.TriggerExit);
+    }
+
+    void FindSolidContacts()
+    {
+        var contacts = Jitter.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_byShapeId.TryGetValue(cd.Key.Key1, out var a) || !_byShapeId.TryGetValue(cd.Key.Key2, out var b)) continue;
+            bool fresh = _collisionPairs.Touch(a, b, _step, out int slot);
+            if (fresh)
+            {
+                ref var pair = ref _collisionPairs[slot];
+                ContactPoint(pair.A, pair.B, out pair.Point, out pair.Normal);
+                AddEvent(Kind.CollisionEnter, pair);
+            }
+            else if (_collisionPairs[slot].EnterSent && ListensToStay(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
+        }
+        CollectStale(_collisionPairs, Kind.CollisionExit);
+    }
+
+    /// <summary>A pair needs a rigid body on some side, two different bodies, and layers the matrix lets meet.</summary>
+    static bool CanTouch(Collider a, Collider b)
+    {
+        var ra = a.Attached;
+        var rb = b.Attached;
+        if (ra is null && rb is null) return false;
+        if (ra == rb) return false;
+        return Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+    }
+
+    static bool ListensToStay(Collider a, Collider b, Kind kind)
+        => ContactHandlers.For(a).Listens(kind) || ContactHandlers.For(b).Listens(kind);
+
+    internal static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
+        JVector pa = ba.Position, pb = bb.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    static void ContactPoint(Collider a, Collider b, out Vector3 point, out Vector3 normal)
+    {
+        var sa = a.Shape!;
+        var sb = b.Shape!;
+        JQuaternion oa = sa.RigidBody.Orientation, ob = sb.RigidBody.Orientation;
+        JVector pa = sa.RigidBody.Position, pb = sb.RigidBody.Position;
+        NarrowPhase.Collision(sa, sb, oa, ob, pa, pb, out var pointA, out var pointB, out var n, out _);
+        point = ((Vector3)pointA + (Vector3)pointB) * 0.5f;
+        normal = n;
+    }
+
+    void AddEvent(Kind kind, in ContactPairTable.Pair pair)
+        => _events.Add(new ContactEvent { Kind = kind, A = pair.A, B = pair.B, Key = pair.Key, Point = pair.Point, Normal = pair.Normal });
+
+    void CollectStale(ContactPairTable table, Kind exit)
+    {
+        for (int i = table.Count - 1; i >= 0; i--)
+        {
+            ref var pair = ref table[i];
+            if (pair.LastStep == _step) continue;
+            _exits.Add(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key, EnterSent = pair.EnterSent });
+            table.RemoveAt(i);
+        }
+    }
+
+    void EndPairsOf(Collider c, ContactPairTable table, Kind exit, bool switchedOff)
+    {
+        for (int i = table.Count - 1; i >= 0; i--)
+        {
+            if (i >= table.Count) continue;
+            var pair = table[i];
+            if (pair.A != c && pair.B != c) continue;
+            table.RemoveAt(i);
+            if (pair.EnterSent) Deliver(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key }, switchedOff);
+        }
+    }
+
+    static void Deliver(in ContactEvent e, bool switchingOff)
+    {
+        if (e.IsTrigger)
+        {
+            ContactHandlers.For(e.A).Trigger(e.Kind, e.B, switchingOff);
+            ContactHandlers.For(e.B).Trigger(e.Kind, e.A, switchingOff);
+            return;
+        }
+        var va = e.A.Attached?.Body is { } bodyA ? (Vector3)bodyA.Velocity : Vector3.Zero;
+        var vb = e.B.Attached?.Body is { } bodyB ? (Vector3)bodyB.Velocity : Vector3.Zero;
+        // The library's normal points from A to B; each side hears the normal pointing at itself.
+        ContactHandlers.For(e.A).Collide(e.Kind, new Collision(e.B, e.Point, -e.Normal, vb - va), switchingOff);
+        ContactHandlers.For(e.B).Collide(e.Kind, new Collision(e.A, e.Point, e.Normal, va - vb), switchingOff);
+    }
+
+    // ---- the broad phase ---------------------------------------------------------------------------------
+
+    /// <summary>Triggers never make solid contacts, and the layer matrix keeps apart what it says.</summary>
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.IsTrigger || cb.IsTrigger) return false;
+        return Physics.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+    }
+
+    static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        if (slot < 0 || slot >= list.Count) return;
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            setSlot(list[slot], slot);
+        }
+        list.RemoveAt(last);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tidewall.Engine.Rendering;
+
+public enum PrimitiveType
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+}

@@ -1,0 +1,67 @@
+using Tidewall.Engine.Core;
+
+namespace Tidewall.Engine.Rendering;
+
+/// <summary>
+/// Something drawn with materials. <see cref="SharedMaterial"/> is the one several renderers may use;
+/// <see cref="Material"/> gives this renderer its own copy the first time it is read, so changes stay local.
+/// Extra materials after the first are further passes over the same shape (an outline, for example).
+/// </summary>
+public abstract class Renderer : Component
+{
+    Material[] _materials = { DefaultMaterial };
+    [NotCloned] bool _ownsFirst;
+
+    static Material DefaultMaterial { get; } = Material.Lit(Color.White, "Default");
+
+    public bool CastShadows = true;
+
+    /// <summary>Set by the window after each drawn frame: whether the renderer's box was inside the view.</summary>
+    public bool IsVisible { get; set; }
+
+    public Material SharedMaterial
+    {
+        get => _materials[0];
+        set
+        {
+            _materials[0] = value;
+            _ownsFirst = false;
+        }
+    }
+
+    public Material Material
+    {
+        get
+        {
+            if (!_ownsFirst)
+            {
+                // Copy the array too, so a clone that still shares the array never sees this copy.
+                _materials = (Material[])_materials.Clone();
+                _materials[0] = new Material(_materials[0]);
+                _ownsFirst = true;
+            }
+            return _materials[0];
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>Every pass, first material first. Setting it keeps at least one material.</summary>
+    public Material[] SharedMaterials
+    {
+        get => _materials;
+        set
+        {
+            if (value is null || value.Length == 0) throw new ArgumentException($"Renderer '{Name}' needs at least one material.");
+            var first = _materials[0];
+            _materials = (Material[])value.Clone();
+            if (!ReferenceEquals(_materials[0], first)) _ownsFirst = false;
+        }
+    }
+
+    /// <summary>The box around what is drawn, in world space.</summary>
+    public abstract Bounds Bounds { get; }
+
+    protected internal override void OnEnable() => RenderList.Add(this);
+
+    protected internal override void OnDisable() => RenderList.Remove(this);
+}

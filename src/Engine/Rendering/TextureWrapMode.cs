@@ -1,0 +1,7 @@
+namespace Tidewall.Engine.Rendering;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,136 @@
+using Tidewall.Engine.Core;
+using Tidewall.Engine.Platform;
+using Tidewall.Engine.Rendering;
+
+namespace Tidewall.Engine.UI;
+
+/// <summary>
+/// The root of a drawn interface. A root overlay canvas covers the screen: its transform sits at the screen's
+/// centre with the scaler's scale, so its elements' world positions are screen pixels (bottom left, y up). A
+/// world-space canvas is a panel in the scene, hit through <see cref="WorldCamera"/> or the main camera. Root
+/// canvases draw world-space ones first, then overlays, each kind in ascending sort order; the pointer is tested
+/// in the reverse order. A canvas under another canvas is drawn as part of its root.
+/// </summary>
+public sealed class Canvas : Component
+{
+    static readonly List<Canvas> EnabledCanvases = new();
+    static int _enableSequence;
+
+    static Canvas() => Statics.Register(() =>
+    {
+        EnabledCanvases.Clear();
+        _enableSequence = 0;
+    });
+
+    int _sequence;
+
+    /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
+    /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>The camera that hits a world-space canvas; the main camera when unset.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
+
+    public Canvas RootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas ?? this;
+
+    /// <summary>Screen pixels per canvas unit; 1 for world-space canvases.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (RenderMode != RenderMode.ScreenSpaceOverlay) return 1f;
+            var scaler = GetComponent<CanvasScaler>();
+            return scaler is null ? 1f : scaler.ComputeScale(Screen.Width, Screen.Height);
+        }
+    }
+
+    public Vector2 ScreenSizeInCanvasUnits => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
+
+    /// <summary>The camera that turns screen points into rays for this canvas; null for overlays.</summary>
+    public Camera? EventCamera => RootCanvas.RenderMode == RenderMode.WorldSpace ? WorldCamera ?? Camera.Main : null;
+
+    /// <summary>Fills <paramref name="result"/> with the enabled root canvases in drawing order.</summary>
+    public static void GetRootCanvasesInDrawOrder(List<Canvas> result)
+    {
+        result.Clear();
+        for (int i = 0; i < EnabledCanvases.Count; i++)
+            if (EnabledCanvases[i].IsRootCanvas) result.Add(EnabledCanvases[i]);
+        // Insertion sort: stable, and free of allocation for the handful of canvases a screen has.
+        for (int i = 1; i < result.Count; i++)
+        {
+            var c = result[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(result[j], c))
+            {
+                result[j + 1] = result[j];
+                j--;
+            }
+            result[j + 1] = c;
+        }
+    }
+
+    /// <summary>Fills <paramref name="result"/> with the canvas's active graphics in drawing order (later on top).</summary>
+    public void GetGraphics(List<Graphic> result)
+    {
+        result.Clear();
+        Collect(SceneObject, result);
+    }
+
+    /// <summary>Runs the layout pass now instead of before the next drawing.</summary>
+    public static void ForceUpdateCanvases() => InterfaceSystem.RunLayout();
+
+    /// <summary>Puts a root overlay canvas over the screen.</summary>
+    internal void ApplyRootPose()
+    {
+        if (RenderMode != RenderMode.ScreenSpaceOverlay || Transform.Parent is not null) return;
+        float scale = ScaleFactor;
+        var centre = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
+        var t = Transform;
+        if (t.LocalPosition != centre) t.LocalPosition = centre;
+        if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+        var s = new Vector3(scale, scale, scale);
+        if (t.LocalScale != s) t.LocalScale = s;
+        var rt = GetComponent<RectTransform>();
+        if (rt is not null && rt.Pivot != new Vector2(0.5f)) rt.Pivot = new Vector2(0.5f);
+    }
+
+    protected internal override void Awake()
+    {
+        if (GetComponent<RectTransform>() is null) SceneObject.AddComponent<RectTransform>();
+    }
+
+    protected internal override void OnEnable()
+    {
+        _sequence = ++_enableSequence;
+        EnabledCanvases.Add(this);
+        InterfaceSystem.Ensure();
+        ApplyRootPose();
+    }
+
+    protected internal override void OnDisable() => EnabledCanvases.Remove(this);
+
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        int kindA = a.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        int kindB = b.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        if (kindA != kindB) return kindA > kindB;
+        if (a.SortOrder != b.SortOrder) return a.SortOrder > b.SortOrder;
+        return a._sequence > b._sequence;
+    }
+
+    static void Collect(SceneObject node, List<Graphic> result)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsActiveAndEnabled: true } g) result.Add(g);
+        var children = node.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, result);
+    }
+}

@@ -1,0 +1,84 @@
+using Tidewall.Effects;
+using Tidewall.Engine.Rendering;
+
+namespace Tidewall.Supplies;
+
+/// <summary>
+/// A supply item in the world. Drop mode is fresh loot in the air, floor mode lies ready to be picked up, bag
+/// mode is moved by code (kinematic, no collider) by whoever owns it now.
+/// </summary>
+public sealed partial class SupplyComponent : Component
+{
+    public SupplyType? type;
+    public int Value;
+    public int dropLayer;
+    public int supplyLayer;
+    public ParticleSystem? dirt;
+    public bool usesPickUpLight;
+    public SceneObject? PickUpLight;
+    public bool usesOutline;
+    public Material? OutlineMaterial;
+    public Renderer? Renderer;
+    public bool rotate;
+    public RandomRotation? randomRotation;
+    public int Index;
+
+    /// <summary>Invoked once when the item enters bag mode, then cleared.</summary>
+    [NotCloned] public Action<SupplyComponent>? OnCollected;
+
+    public SupplyType SupplyType => type ?? throw new InvalidOperationException($"Supply item '{Name}' has no supply type.");
+
+    public string Id => SupplyType.Id;
+
+    public bool UsesPhysicalBag => SupplyType.IsPhysical;
+
+    public void Initialize(int value) => Value = value;
+
+    public void Initialize(int nIndex, int value, Action<SupplyComponent>? supplyCollected)
+    {
+        Value = value;
+        FloorMode();
+        OnCollected = supplyCollected;
+        Index = nIndex;
+    }
+
+    public void DropMode()
+    {
+        SceneObject.Layer = dropLayer;
+        SetBody(kinematic: false, colliderEnabled: true);
+        SceneObject.SetActive(true);
+        Transform.SetParent(null);
+    }
+
+    public void FloorMode()
+    {
+        SetBody(kinematic: false, colliderEnabled: true);
+        SceneObject.SetActive(true);
+        Transform.SetParent(null);
+        if (usesOutline && Renderer is not null && OutlineMaterial is not null)
+            Renderer.SharedMaterials = [Renderer.SharedMaterial, OutlineMaterial];
+        if (usesPickUpLight) PickUpLight?.SetActive(true);
+    }
+
+    /// <summary>The new owner parents the item; bag mode leaves the parent alone.</summary>
+    public void BagMode()
+    {
+        SetBody(kinematic: true, colliderEnabled: false);
+        var collected = OnCollected;
+        OnCollected = null;
+        collected?.Invoke(this);
+        Index = -1;
+        if (usesOutline && Renderer is not null && Renderer.SharedMaterials.Length > 1)
+            Renderer.SharedMaterials = [Renderer.SharedMaterial];
+        if (usesPickUpLight) PickUpLight?.SetActive(false);
+    }
+
+    public void Enqueue() => SupplyPool.Return(this);
+
+    /// <summary>The first contact moves fresh loot to the supply layer; terrain raises dirt.</summary>
+    void OnContact(int otherLayer)
+    {
+        if (SceneObject.Layer == dropLayer) SceneObject.Layer = supplyLayer;
+        if (otherLayer == TerrainLayer && dirt is not null && dirt.SceneObject.ActiveInHierarchy) dirt.Play();
+    }
+}

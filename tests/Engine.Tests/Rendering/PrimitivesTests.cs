@@ -1,0 +1,77 @@
+using Tidewall.Engine.Rendering;
+
+namespace Tidewall.Engine.Tests.Rendering;
+
+public sealed class PrimitivesTests
+{
+    public PrimitivesTests() => Headless.Start();
+
+    [Theory]
+    [InlineData(PrimitiveType.Box, 24, 12, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Sphere, 25 * 17, 24 * 16 * 2 - 2 * 24, 1f, 1f, 1f)]
+    [InlineData(PrimitiveType.Cylinder, 25 * 2 + 2 * 26, 24 * 2 + 2 * 24, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Capsule, 2 * 21 * 9 + 21 * 2, 2 * (20 * 8 * 2 - 20) + 20 * 2, 1f, 2f, 1f)]
+    [InlineData(PrimitiveType.Plane, 11 * 11, 10 * 10 * 2, 10f, 0f, 10f)]
+    public void Shared_shapes_have_their_counts_and_unit_bounds_centred_on_the_origin(PrimitiveType type, int vertices, int triangles, float sx, float sy, float sz)
+    {
+        var mesh = Primitives.Get(type);
+        Assert.Equal(vertices, mesh.VertexCount);
+        Assert.Equal(triangles, mesh.TriangleCount);
+        Assert.Equal(vertices, mesh.Normals.Length);
+        Assert.Equal(vertices, mesh.Uv.Length);
+        var size = mesh.Bounds.Size;
+        Assert.Equal(sx, size.X, 0.001f);
+        Assert.Equal(sy, size.Y, 0.001f);
+        Assert.Equal(sz, size.Z, 0.001f);
+        Assert.True(mesh.Bounds.Center.Length() < 1e-4f);
+        Assert.Same(mesh, Primitives.Get(type));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Box)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Capsule)]
+    public void Closed_shapes_face_outwards_with_unit_normals(PrimitiveType type)
+    {
+        var mesh = Primitives.Get(type);
+        var t = mesh.Triangles;
+        var v = mesh.Vertices;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            Assert.True(Vector3.Dot(face, centre) > 0f, $"triangle {i / 3} faces inwards");
+        }
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 0.001f));
+    }
+
+    [Fact]
+    public void A_mesh_built_from_code_checks_its_indices_and_gets_bounds_and_normals()
+    {
+        var mesh = new Mesh("tri") { Vertices = new[] { new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 0, 0) } };
+        Assert.Throws<ArgumentException>(() => mesh.Triangles = new[] { 0, 1 });
+        Assert.Throws<ArgumentException>(() => mesh.Triangles = new[] { 0, 1, 3 });
+
+        int before = mesh.Version;
+        mesh.Triangles = new[] { 0, 1, 2 };
+        mesh.RecalculateNormals();
+        Assert.True(mesh.Version > before);
+        Assert.Equal(Bounds.FromMinMax(Vector3.Zero, new Vector3(1, 1, 0)), mesh.Bounds);
+        // Clockwise seen from -z faces -z, towards a camera looking along +z.
+        Assert.All(mesh.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
+    }
+
+    [Fact]
+    public void World_bounds_follow_the_transform_of_the_renderer()
+    {
+        var obj = Primitives.CreateObject(PrimitiveType.Box);
+        obj.Transform.Position = new Vector3(5, 0, 0);
+        obj.Transform.LocalScale = new Vector3(2, 1, 1);
+        obj.Transform.Rotation = Maths.Euler(0, 90, 0);
+        var b = obj.GetComponent<MeshRenderer>()!.Bounds;
+        Assert.Equal(new Vector3(5, 0, 0), b.Center);
+        Assert.Equal(1f, b.Size.X, 0.001f);
+        Assert.Equal(2f, b.Size.Z, 0.001f);
+    }
+}

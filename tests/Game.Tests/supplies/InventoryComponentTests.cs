@@ -1,0 +1,64 @@
+using System.Text.Json.Nodes;
+using Tidewall.Supplies;
+
+namespace Tidewall.Game.Tests.Supplies;
+
+public sealed class InventoryComponentTests
+{
+    readonly InventoryComponent _inventory;
+    readonly List<string> _events = new();
+
+    public InventoryComponentTests()
+    {
+        Headless.Start();
+        _inventory = new SceneObject("Inventory").AddComponent<InventoryComponent>();
+        _inventory.OnValueSet += (id, v) => _events.Add($"set {id} {v}");
+        _inventory.OnValueModify += (id, v) => _events.Add($"modify {id} {v}");
+    }
+
+    [Fact]
+    public void An_unknown_id_reads_zero_and_a_modification_sets_then_reports_the_change()
+    {
+        Assert.Equal(0, _inventory.Get("Coin"));
+        _inventory.Modify("Coin", 5);
+        _inventory.Modify("Coin", -7);
+        Assert.Equal(-2, _inventory["Coin"]);
+        Assert.Equal(["set Coin 5", "modify Coin 5", "set Coin -2", "modify Coin -7"], _events);
+    }
+
+    [Fact]
+    public void Subscribers_of_one_id_hear_only_that_id()
+    {
+        var heard = new List<int>();
+        Action<int> listener = heard.Add;
+        _inventory.Register("Coin", listener);
+        _inventory.Set("Ammo", 3);
+        _inventory.Set("Coin", 4);
+        _inventory.Unregister("Coin", listener);
+        _inventory.Set("Coin", 9);
+        Assert.Equal([4], heard);
+    }
+
+    [Fact]
+    public void Loading_replaces_the_content_and_raises_a_set_per_loaded_id()
+    {
+        _inventory.Set("B", 7);
+        _events.Clear();
+        _inventory.Load(new JsonObject { ["Count"] = new JsonObject { ["A"] = 2 } });
+        Assert.Equal(2, _inventory.Get("A"));
+        Assert.Equal(0, _inventory.Get("B"));
+        Assert.Equal(["set A 2"], _events);
+    }
+
+    [Fact]
+    public void The_save_holds_one_count_per_id_and_replaces_the_previous_one()
+    {
+        _inventory.Set("A", 2);
+        _inventory.GetSave();
+        _inventory.Set("B", 1);
+        var save = _inventory.GetSave()!;
+        Assert.Equal("""{"Count":{"A":2,"B":1}}""", save.ToJsonString());
+        Assert.Equal("Bag", _inventory.RootKey);
+        Assert.Throws<NotImplementedException>(() => _inventory.UpdateSaveData(save));
+    }
+}
