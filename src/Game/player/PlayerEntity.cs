@@ -1,5 +1,6 @@
 using System.Collections;
 using Tidewall.Engine.Rendering;
+using Tidewall.Flow;
 using Tidewall.Framework;
 using Tidewall.Supplies;
 
@@ -65,6 +66,9 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         Health.OnDead -= Dead;
         Health.OnModify -= OnHealthModify;
     }
+
+    /// <summary>Prepares the player for the level with the saved coins.</summary>
+    public void Initialize(int softCurrency) => Wallet.Set(GameSettings.Instance.Coin.Id, softCurrency);
 
     public void EnterBase()
     {
