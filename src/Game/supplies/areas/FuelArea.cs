@@ -1,3 +1,4 @@
+using Tidewall.Pooling;
 using Tidewall.UI;
 
 namespace Tidewall.Supplies;
@@ -133,7 +134,8 @@ public sealed class FuelArea : Component
         for (int i = 0; i < n; i++)
         {
             var rotation = stack.Transform.Rotation;
-            var item = SupplyPool.Take(reference, stack.IndexToWorldPosition(Count), rotation);
+            var item = AddressablesPool.Dequeue(reference, new InstantiationParameters(stack.IndexToWorldPosition(Count), rotation)).GetComponent<SupplyComponent>()
+            ?? throw new InvalidOperationException("The item template has no SupplyComponent.");
             item.Value = 1;
             item.BagMode();
             item.SceneObject.SetActive(true);

@@ -1,3 +1,4 @@
+using Tidewall.Pooling;
 using System.Collections;
 using Tidewall.Engine.Physics;
 
@@ -58,7 +59,8 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
     {
         var kind = supplyType ?? throw new InvalidOperationException($"Dispenser '{Name}' has no supply type.");
         var reference = kind.supplyObjectReference ?? throw new InvalidOperationException($"Supply type '{kind.Id}' has no item template.");
-        var item = SupplyPool.Take(reference, Transform.Position, RandomRotation());
+        var item = AddressablesPool.Dequeue(reference, new InstantiationParameters(Transform.Position, RandomRotation())).GetComponent<SupplyComponent>()
+            ?? throw new InvalidOperationException("The item template has no SupplyComponent.");
         item.SceneObject.SetActive(true);
         item.Value = supplyValue;
         return item;
