@@ -25,15 +25,16 @@ public static class GameRunner
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);
 
-        int framesRun = RunHeadless(options, clock);
+        var autoPlayer = options.Autoplay ? new AutoPlayer() : null;
+        int framesRun = options.Headless ? RunHeadless(options, clock, autoPlayer) : WindowRunner.Run(options, clock, autoPlayer);
 
-        var summary = WorldReport.Build(framesRun, sink);
+        var summary = WorldReport.Build(framesRun, sink, autoPlayer);
         EngineHost.Quit();
         if (options.ReportPath is not null) WorldReport.Write(options.ReportPath, summary);
         return 0;
     }
 
-    static int RunHeadless(AppOptions options, ManualClock? clock)
+    static int RunHeadless(AppOptions options, ManualClock? clock, AutoPlayer? autoPlayer)
     {
         float delta = options.FixedDelta ?? Headless.DefaultDelta;
         int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / delta) : 600);
@@ -41,6 +42,7 @@ public static class GameRunner
         while (frame < limit && !EngineHost.QuitRequested)
         {
             clock?.Advance(delta);
+            autoPlayer?.BeforeFrame();
             EngineHost.Step(delta);
             frame++;
         }

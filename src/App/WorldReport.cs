@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tidewall.Content;
 using Tidewall.Engine.Core;
 using Tidewall.Engine.Loop;
 using Tidewall.Engine.Platform;
@@ -10,7 +11,7 @@ namespace Tidewall.App;
 /// <summary>The JSON summary of a run: frames, what was logged, and what exists in the world at exit.</summary>
 public static class WorldReport
 {
-    public static JsonObject Build(int framesRun, MemoryLogSink log)
+    public static JsonObject Build(int framesRun, MemoryLogSink log, AutoPlayer? autoPlayer = null)
     {
         var scenes = new JsonArray();
         foreach (var scene in SceneManager.OpenScenes)
@@ -30,6 +31,9 @@ public static class WorldReport
             ["activeScene"] = SceneManager.ActiveScene?.Name,
             ["scenes"] = scenes,
             ["enabledComponents"] = World.EnabledComponentCount,
+            ["autoplay"] = autoPlayer?.Phase,
+            ["player"] = GameReport.Player(),
+            ["areas"] = GameReport.Areas(),
         };
     }
 

@@ -14,6 +14,8 @@ public static class IconSprites
     public const string Gem = "Icons/Gem";
     public const string AmmoBox = "Icons/AmmoBox";
     public const string Lock = "Icons/Lock";
+    public const string Ring = "Icons/Ring";
+    public const string Dot = "Icons/Dot";
 
     public const int Size = 64;
 
@@ -25,6 +27,8 @@ public static class IconSprites
         Add(Gem, PaintGem());
         Add(AmmoBox, PaintAmmoBox());
         Add(Lock, PaintLock());
+        Add(Ring, PaintRing());
+        Add(Dot, PaintDot());
     }
 
     static void Add(string name, Texture2D texture)
@@ -118,5 +122,21 @@ public static class IconSprites
         }
         if (shackle) return new EColor(0.72f, 0.74f, 0.78f);
         return EColor.Clear;
+    });
+
+    // The joystick's base: a soft white ring over a faint disc.
+    static Texture2D PaintRing() => Paint("Ring", (x, y) =>
+    {
+        float d = MathF.Sqrt(x * x + y * y);
+        if (d > 0.96f) return EColor.Clear;
+        return d > 0.84f ? EColor.White : new EColor(1f, 1f, 1f, 0.25f);
+    });
+
+    // The joystick's knob.
+    static Texture2D PaintDot() => Paint("Dot", (x, y) =>
+    {
+        float d = MathF.Sqrt(x * x + y * y);
+        if (d > 0.94f) return EColor.Clear;
+        return d > 0.8f ? new EColor(0.75f, 0.78f, 0.85f) : EColor.White;
     });
 }

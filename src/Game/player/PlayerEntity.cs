@@ -10,7 +10,7 @@ namespace Tidewall.Player;
 /// The one player character of a level. Ties its parts together and owns two rules: inside the base or outside
 /// it (backpack mode, animation, regeneration, bubbles, health bar), and death with a respawn two seconds later.
 /// </summary>
-public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
+public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBase
 {
     public static readonly Vector3 RespawnPosition = new(0f, 1f, 0f);
     public const float RespawnDelay = 2f;
