@@ -7,8 +7,8 @@ public static class Palette
     public static readonly Color SandDark = new(0.80f, 0.66f, 0.42f);
     public static readonly Color Planks = new(0.66f, 0.45f, 0.26f);
     public static readonly Color PlanksDark = new(0.45f, 0.29f, 0.16f);
-    public static readonly Color SeaFloor = new(0.76f, 0.70f, 0.50f);
-    public static readonly Color Water = new(0.16f, 0.58f, 0.80f, 0.55f);
+    public static readonly Color SeaFloor = new(0.30f, 0.52f, 0.58f);
+    public static readonly Color Water = new(0.12f, 0.55f, 0.85f, 0.6f);
     public static readonly Color DeepWater = new(0.04f, 0.24f, 0.45f);
     public static readonly Color Sky = new(0.58f, 0.82f, 0.95f);
     public static readonly Color Gold = new(1f, 0.78f, 0.12f);

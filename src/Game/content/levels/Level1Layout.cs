@@ -12,14 +12,14 @@ public static class Level1Layout
     public static readonly Vector2 FrontZoneSize = new(24f, 14f);
     public static readonly Vector3 BackZoneCentre = new(0f, 0f, -11f);
     public static readonly Vector2 BackZoneSize = new(24f, 10f);
-    public const float SeaFloorY = -1.2f;
-    public const float WaterY = 0f;
+    public const float SeaFloorY = -1.6f;
+    public const float WaterY = -0.35f;
     public static readonly Vector2 SeaSize = new(140f, 140f);
     public static readonly Vector3 SeaCentre = new(0f, 0f, 12f);
 
     // The palisade around the base.
     public const float WallThickness = 0.5f;
-    public const float WallTop = 2.4f;
+    public const float WallTop = 1.8f;
     public const float FrontWallZ = 8f;
     public const float BackWallZ = -16f;
     public const float SideWallX = 12f;
