@@ -11,7 +11,7 @@ public static class CameraRig
 {
     public const float Yaw = -45f;
     public const float Pitch = 52f;
-    public const float Distance = 24f;
+    public const float Distance = 28f;
     public const float FieldOfView = 50f;
 
     public static Quaternion ViewRotation => Maths.Euler(Pitch, Yaw, 0f);

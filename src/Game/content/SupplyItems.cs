@@ -16,7 +16,7 @@ public static class SupplyItems
     public const string AmmoId = "Ammo";
 
     // Coin: a flat gold disc with a darker rim, outlined while it lies on the floor.
-    const float CoinRadius = 0.32f;
+    const float CoinRadius = 0.38f;
     const float CoinThickness = 0.12f;
 
     // Ammunition box.

@@ -6,7 +6,7 @@ namespace Tidewall.Content;
 public static class Widgets
 {
     /// <summary>World units per canvas unit of labels floating in the level.</summary>
-    public const float WorldScale = 0.01f;
+    public const float WorldScale = 0.013f;
 
     public static RectTransform Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
