@@ -78,14 +78,17 @@ internal static class ShaderSources
             vec4 lp = lightVP * vec4(p + n * 0.04, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            // Four taps around the point: a soft edge for a quarter of the cost of a full 3 by 3.
-            vec2 o = vec2(0.75, 0.25) * shadowTexel;
-            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-o.x, o.y)).r) ? 0.0 : 1.0;
-            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(o.x, -o.y)).r) ? 0.0 : 1.0;
-            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(o.y, o.x)).r) ? 0.0 : 1.0;
-            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-o.y, -o.x)).r) ? 0.0 : 1.0;
-            return lit * 0.25;
+            // Four taps blended by where the point falls between texels: smooth edges for four look-ups.
+            float size = 1.0 / shadowTexel;
+            vec2 t = c.xy * size - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            float d = c.z - 0.0015;
+            float s00 = d > texture(shadowMap, b).r ? 0.0 : 1.0;
+            float s10 = d > texture(shadowMap, b + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = d > texture(shadowMap, b + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float s11 = d > texture(shadowMap, b + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
         void main()
