@@ -102,9 +102,9 @@ internal static class ShaderSources
             vec3 amb = mix(ambientColor * vec3(0.62, 0.58, 0.52), ambientColor, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - fragPosition);
             vec3 H = normalize(L + V);
-            float spec = pow(max(dot(n, H), 0.0), 48.0) * 0.22 * ndl * sh;
+            float shine = pow(max(dot(n, H), 0.0), 48.0) * 0.22 * ndl * sh;
             float rim = pow(1.0 - max(dot(n, V), 0.0), 3.0) * 0.12;
-            vec3 col = base.rgb * (amb + lightColor * ndl * sh) + lightColor * spec + ambientColor * rim;
+            vec3 col = base.rgb * (amb + lightColor * ndl * sh) + lightColor * shine + ambientColor * rim;
             if (fogRange.y > fogRange.x)
                 col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
             finalColor = vec4(col, base.a);
