@@ -8,6 +8,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragLocalY;
         """;
 
     public const string LitVertex = "#version 330\n" + """
@@ -26,6 +27,7 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLocalY = vertexPosition.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,6 +50,7 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragLocalY = vertexPosition.y;
             gl_Position = mvp * world;
         }
         """;
@@ -57,6 +60,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragLocalY;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -71,6 +75,8 @@ internal static class ShaderSources
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform int fillOn;
+        uniform float fillLevel;
         out vec4 finalColor;
 
         float lightAt(vec3 p, vec3 n)
@@ -94,6 +100,8 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * texScale + texOffset) * colDiffuse * fragColor;
+            // A fill level in the mesh's own height (-0.5 bottom, 0.5 top): above it the shape shows empty.
+            if (fillOn == 1 && fragLocalY > fillLevel) base.rgb = base.rgb * 0.3 + vec3(0.08);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 L = -lightDir;
