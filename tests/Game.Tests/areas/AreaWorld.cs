@@ -83,13 +83,14 @@ internal sealed class AreaWorld
     }
 
     /// <summary>Runs until nothing is thrown for a second and nothing is in flight.</summary>
-    public void Settle()
+    public void Settle(SupplyConsumeArea? area = null)
     {
+        area ??= Area;
         int quietFrames = 0, count = Thrown.Count;
         for (int frame = 0; frame < 20_000 && quietFrames < 60; frame++)
         {
             Headless.Step();
-            if (Thrown.Count != count || Area.SuppliesInTransition.Count > 0) quietFrames = 0;
+            if (Thrown.Count != count || area.SuppliesInTransition.Count > 0) quietFrames = 0;
             else quietFrames++;
             count = Thrown.Count;
         }
