@@ -5,12 +5,13 @@ namespace Tidewall.Game.Tests.Areas;
 
 public sealed class WorldStateLateRegistrationTests : IDisposable
 {
+    readonly MemoryLogSink _log;
     readonly TempDataFolder _folder;
     readonly WorldStateManager _manager = new();
 
     public WorldStateLateRegistrationTests()
     {
-        Headless.Start();
+        _log = Headless.Start();
         _folder = new TempDataFolder();
         _manager.InitializeSingleton();
         File.WriteAllText(_folder.File(GameData.FileName),
@@ -40,6 +41,22 @@ public sealed class WorldStateLateRegistrationTests : IDisposable
         WorldStateManager.Register(late);
 
         Assert.Equal(expected, late.Value);
+    }
+
+    [Fact]
+    public void An_unreadable_late_section_is_reported_and_the_object_starts_afresh()
+    {
+        File.WriteAllText(_folder.File(GameData.FileName),
+            """{"GameData":{"VERSION":0},"WorldStateData":{"Late":{"Value":4},"VERSION":0}}""");
+        var late = new CounterSection("Late");
+        _manager.Initialize();
+        GameData.Load();
+
+        WorldStateManager.Register(late);
+
+        Assert.Equal(0, late.Value);
+        Assert.Single(_log.Lines(LogLevel.Warning));
+        Assert.True(WorldStateManager.WorldStateData.IsRegistered(late));
     }
 
     [Fact]
