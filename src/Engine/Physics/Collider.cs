@@ -25,10 +25,15 @@ public abstract class Collider : Component
     internal int Slot = -1;
     internal int TriggerSlot = -1;
     internal int SyncedVersion = int.MinValue;
+    internal int ChangedStep = int.MinValue;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal ContactHandlers? Handlers;
+    internal RigidBodyShape? CoreShape;
+    internal Vector3 ShapeOffset;
+    internal Quaternion ShapeRotation = Quaternion.Identity;
+    internal bool ShapeIsOffset;
 
     public bool IsTrigger
     {
@@ -92,7 +97,11 @@ public abstract class Collider : Component
         var core = CreateCoreShape(scale);
         var offset = relPosition + Vector3.Transform(_center * scale, relRotation);
         var rotation = relRotation * AxisRotation;
-        if (offset.LengthSquared() < 1e-12f && IsIdentity(rotation)) return core;
+        CoreShape = core;
+        ShapeIsOffset = !(offset.LengthSquared() < 1e-12f && IsIdentity(rotation));
+        ShapeOffset = ShapeIsOffset ? offset : Vector3.Zero;
+        ShapeRotation = ShapeIsOffset ? rotation : Quaternion.Identity;
+        if (!ShapeIsOffset) return core;
         var matrix = JMatrix.CreateFromQuaternion(rotation);
         return new ColliderOffsetShape(this, core, offset, matrix);
     }

@@ -22,6 +22,9 @@ public static class Physics
 
     public static Vector3 Gravity { get; set; }
 
+    /// <summary>Grows whenever the layer matrix changes, so contacts are looked at afresh.</summary>
+    internal static int MatrixVersion { get; private set; }
+
     /// <summary>Whether queries report triggers when they do not say.</summary>
     public static bool QueriesHitTriggers { get; set; }
 
@@ -30,6 +33,7 @@ public static class Physics
     {
         Check(layerA);
         Check(layerB);
+        MatrixVersion++;
         if (ignore)
         {
             CollisionMasks[layerA] &= ~(1 << layerB);
@@ -148,6 +152,7 @@ public static class Physics
     static void Reset()
     {
         Array.Fill(CollisionMasks, ~0);
+        MatrixVersion++;
         Gravity = new Vector3(0f, -9.81f, 0f);
         QueriesHitTriggers = true;
     }

@@ -27,7 +27,9 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _triggers = new();
     readonly List<Collider> _scratchColliders = new();
-    readonly List<IDynamicTreeProxy> _candidates = new(64);
+    ProxySink _sink = new(64);
+    readonly List<(Collider, Collider)> _pairCandidates = new(256);
+    int _matrixVersion = -1;
     readonly Dictionary<ulong, Collider> _byShapeId = new(512);
     readonly ContactPairTable _triggerPairs = new();
     readonly ContactPairTable _collisionPairs = new();
@@ -163,6 +165,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         if (c.World is not null || _disposed) return;
         c.World = this;
+        c.Handlers ??= new ContactHandlers();
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         if (c.IsTrigger)
@@ -240,6 +243,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
+        c.ChangedStep = _step;
         _byShapeId[shape.ShapeId] = c;
     }
 
@@ -351,7 +355,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 if (version != rb.SyncedVersion)
                 {
                     rb.SyncedVersion = version;
-                    FollowTransform(body, t.Position, t.Rotation, dt);
+                    if (FollowTransform(body, t.Position, t.Rotation, dt)) MarkJumped(rb);
                     rb.KinematicMoving = true;
                 }
                 else if (rb.KinematicMoving)
@@ -368,11 +372,20 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
                 body.SetActivationState(true);
+                MarkJumped(rb);
             }
         }
     }
 
-    static void FollowTransform(RigidBody body, Vector3 target, Quaternion targetRotation, float dt)
+    /// <summary>A body that jumped is looked up in the tree after the step rather than trusted to the broad phase.</summary>
+    void MarkJumped(Rigidbody rb)
+    {
+        var list = rb.Colliders;
+        for (int i = 0; i < list.Count; i++) list[i].ChangedStep = _step;
+    }
+
+    /// <summary>Sets the velocities that carry the body to its transform in one step; true when it jumped instead.</summary>
+    static bool FollowTransform(RigidBody body, Vector3 target, Quaternion targetRotation, float dt)
     {
         Vector3 position = body.Position;
         var delta = target - position;
@@ -382,7 +395,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             body.Orientation = targetRotation;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            return;
+            return true;
         }
         body.Velocity = delta / dt;
         Quaternion current = body.Orientation;
@@ -391,11 +404,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         float sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
         if (sinHalf < 1e-7f)
         {
-            body.AngularVelocity = JVector.Zero;
-            return;
+            if (body.AngularVelocity.LengthSquared() > 0f) body.AngularVelocity = JVector.Zero;
+            return false;
         }
         float angle = 2f * MathF.Atan2(sinHalf, turn.W);
         body.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt));
+        return false;
     }
 
     void SyncCollidersFromTransforms()
@@ -416,6 +430,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 }
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
+                c.ChangedStep = _step;
             }
             else if (c.Attached is { } rb)
             {
@@ -452,36 +467,68 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void FindTriggerContacts()
     {
-        var tree = Jitter.DynamicTree;
-        for (int i = 0; i < _triggers.Count; i++)
+        bool everything = _matrixVersion != Physics.MatrixVersion;
+        _matrixVersion = Physics.MatrixVersion;
+        // The library's broad phase handed over every trigger pair whose boxes overlap (see Filter); colliders
+        // that were just added, resized or teleported, and any change of the layer matrix, get a tree query too.
+        for (int i = 0; i < _pairCandidates.Count; i++)
         {
-            var trigger = _triggers[i];
-            var shape = trigger.Shape;
-            if (shape is null) continue;
-            var box = shape.WorldBoundingBox;
-            _candidates.Clear();
-            tree.Query(_candidates, box);
-            for (int k = 0; k < _candidates.Count; k++)
+            var (a, b) = _pairCandidates[i];
+            TestTriggerPair(a, b);
+        }
+        _pairCandidates.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (everything ? c.IsTrigger : c.ChangedStep >= _step - 1) QueryTriggerPairs(c);
+        }
+        CollectStale(_triggerPairs, Kind.TriggerExit, retestTriggers: true);
+    }
+
+    void QueryTriggerPairs(Collider c)
+    {
+        var shape = c.Shape;
+        if (shape is null) return;
+        _sink.Clear();
+        Jitter.DynamicTree.Query(ref _sink, shape.WorldBoundingBox);
+        for (int k = 0; k < _sink.Count; k++)
+        {
+            if (_sink.Items[k] is IColliderShape { Owner: var other } && other != c && other.Shape == _sink.Items[k] && (c.IsTrigger || other.IsTrigger))
+                TestTriggerPair(c, other);
+        }
+        _sink.Clear();
+    }
+
+    void TestTriggerPair(Collider a, Collider b)
+    {
+        if (a.Shape is null || b.Shape is null || !CanTouch(a, b)) return;
+        int slot = _triggerPairs.Find(ContactPairTable.KeyOf(a, b));
+        if (slot >= 0 && _triggerPairs[slot].LastStep == _step) return;
+        if (!Moved(a) && !Moved(b))
+        {
+            // Neither side moved, so the answer is last step's: keep a pair that was, skip one that was not.
+            if (slot < 0) return;
+            _triggerPairs[slot].LastStep = _step;
+        }
+        else
+        {
+            if (JBoundingBox.Disjoint(a.Shape.WorldBoundingBox, b.Shape.WorldBoundingBox) || !Overlaps(a, b)) return;
+            if (_triggerPairs.Touch(a, b, _step, out slot))
             {
-                if (_candidates[k] is not IColliderShape { Owner: var other } || other == trigger) continue;
-                var otherShape = other.Shape;
-                if (otherShape is null || otherShape != _candidates[k]) continue;
-                // Two triggers meet once, from the one with the lower id.
-                if (other.IsTrigger && other.Id < trigger.Id) continue;
-                if (!CanTouch(trigger, other)) continue;
-                if (!Overlaps(shape, otherShape)) continue;
-                bool fresh = _triggerPairs.Touch(trigger, other, _step, out int slot);
-                if (fresh) AddEvent(Kind.TriggerEnter, _triggerPairs[slot]);
-                else if (_triggerPairs[slot].EnterSent && ListensToStay(trigger, other, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+                AddEvent(Kind.TriggerEnter, _triggerPairs[slot]);
+                return;
             }
         }
-        _candidates.Clear();
-        CollectStale(_triggerPairs, Kind.TriggerExit);
+        if (_triggerPairs[slot].EnterSent && ListensToStay(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
     }
+
+    /// <summary>Whether the collider may have moved or changed shape in this step.</summary>
+    bool Moved(Collider c) => c.ChangedStep >= _step - 1 || (c.Body is { } body && body.IsActive);
 
     void FindSolidContacts()
     {
-        var contacts = Jitter.RawData.Contacts;
+        // Resting islands keep their contacts unchanged, so only the awake ones are read; see CollectStale.
+        var contacts = Jitter.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
@@ -491,12 +538,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (fresh)
             {
                 ref var pair = ref _collisionPairs[slot];
-                ContactPoint(pair.A, pair.B, out pair.Point, out pair.Normal);
-                AddEvent(Kind.CollisionEnter, pair);
+                if (ContactHandlers.For(a).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit)
+                    || ContactHandlers.For(b).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
+                {
+                    ContactPoint(pair.A, pair.B, out pair.Point, out pair.Normal);
+                    AddEvent(Kind.CollisionEnter, pair);
+                }
+                else pair.EnterSent = true; // nobody listens: the pair counts as announced
             }
             else if (_collisionPairs[slot].EnterSent && ListensToStay(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
         }
-        CollectStale(_collisionPairs, Kind.CollisionExit);
+        CollectStale(_collisionPairs, Kind.CollisionExit, retestTriggers: false);
     }
 
     /// <summary>A pair needs a rigid body on some side, two different bodies, and layers the matrix lets meet.</summary>
@@ -511,6 +563,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     static bool ListensToStay(Collider a, Collider b, Kind kind)
         => ContactHandlers.For(a).Listens(kind) || ContactHandlers.For(b).Listens(kind);
+
+    static bool Overlaps(Collider a, Collider b)
+    {
+        var pa = Primitive.Of(a);
+        var pb = Primitive.Of(b);
+        return Primitive.Overlap(pa, pb) ?? Overlaps(a.Shape!, b.Shape!);
+    }
 
     internal static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
@@ -535,12 +594,27 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     void AddEvent(Kind kind, in ContactPairTable.Pair pair)
         => _events.Add(new ContactEvent { Kind = kind, A = pair.A, B = pair.B, Key = pair.Key, Point = pair.Point, Normal = pair.Normal });
 
-    void CollectStale(ContactPairTable table, Kind exit)
+    /// <summary>
+    /// Ends the pairs nobody touched this step. A pair whose sides both rest keeps its last answer; a trigger pair
+    /// the broad phase did not hand over (a body woke up during the step) is tested here before it may end.
+    /// </summary>
+    void CollectStale(ContactPairTable table, Kind exit, bool retestTriggers)
     {
         for (int i = table.Count - 1; i >= 0; i--)
         {
             ref var pair = ref table[i];
             if (pair.LastStep == _step) continue;
+            if (CanTouch(pair.A, pair.B))
+            {
+                bool keep = !Moved(pair.A) && !Moved(pair.B);
+                if (!keep && retestTriggers && pair.A.Shape is not null && pair.B.Shape is not null) keep = Overlaps(pair.A, pair.B);
+                if (keep)
+                {
+                    pair.LastStep = _step;
+                    if (retestTriggers && pair.EnterSent && ListensToStay(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
+                    continue;
+                }
+            }
             _exits.Add(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key, EnterSent = pair.EnterSent });
             table.RemoveAt(i);
         }
@@ -581,7 +655,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
         var ca = a.Owner;
         var cb = b.Owner;
-        if (ca.IsTrigger || cb.IsTrigger) return false;
+        if (ca.IsTrigger || cb.IsTrigger)
+        {
+            // Overlapping boxes with a trigger on one side: ours to test after the step, never the solver's.
+            _pairCandidates.Add((ca, cb));
+            return false;
+        }
         return Physics.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 

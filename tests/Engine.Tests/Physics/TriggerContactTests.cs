@@ -85,18 +85,23 @@ public sealed class TriggerContactTests
     [Fact]
     public void A_collider_switched_off_by_an_earlier_callback_is_not_seen_by_later_ones_in_the_same_step()
     {
-        var first = PhysicsScene.Collider<SphereCollider>("First", Vector3.Zero, trigger: true, record: false);
-        var second = PhysicsScene.Collider<SphereCollider>("Second", Vector3.Zero, trigger: true);
+        foreach (var name in new[] { "First", "Second" })
+        {
+            var magnet = PhysicsScene.Collider<SphereCollider>(name, Vector3.Zero, trigger: true);
+            magnet.SceneObject.AddComponent<DisableOnEnter>();
+        }
         var item = PhysicsScene.Collider<BoxCollider>("Item", new Vector3(9f, 0f, 0f), record: false);
         PhysicsScene.Body(item, kinematic: true);
-        first.SceneObject.AddComponent<DisableOnEnter>();
         PhysicsScene.Steps(1);
 
         item.Transform.Position = Vector3.Zero;
         PhysicsScene.Steps(1);
 
         Assert.False(item.Enabled);
-        Assert.Empty(ContactRecorder.Take());
+        var log = ContactRecorder.Take();
+        Assert.Equal(2, log.Length);
+        var taker = log[0].Split(':')[0];
+        Assert.Equal(new[] { $"{taker}:enter:Item", $"{taker}:exit:Item" }, log);
     }
 
     sealed class DisableOnEnter : Component, ITriggerEnterHandler

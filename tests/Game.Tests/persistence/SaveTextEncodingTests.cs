@@ -19,12 +19,14 @@ public sealed class SaveTextEncodingTests
     }
 
     [Theory]
-    [InlineData("\uD800")]
-    [InlineData("a\uDC00b")]
-    [InlineData("\uDBFF\uDBFF")]
-    [InlineData("\uDC00\uD800")]
-    public void Lone_surrogates_survive_the_round_trip(string text)
+    // Named cases: the runner cannot tell lone surrogates apart in its case names.
+    [InlineData("high alone", "\uD800")]
+    [InlineData("low inside", "a\uDC00b")]
+    [InlineData("two highs", "\uDBFF\uDBFF")]
+    [InlineData("low then high", "\uDC00\uD800")]
+    public void Lone_surrogates_survive_the_round_trip(string name, string text)
     {
+        Assert.NotEmpty(name);
         Assert.Equal(text, SaveTextEncoding.Decode(SaveTextEncoding.Encode(text)));
     }
 

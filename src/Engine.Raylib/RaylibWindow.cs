@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Tidewall.Engine.Loop;
+using Tidewall.Engine.Platform;
+using Tidewall.Engine.Rendering;
+using EngineInput = Tidewall.Engine.Input.Input;
+using Rl = Raylib_cs;
+
+namespace Tidewall.Engine.Raylib;
+
+/// <summary>
+/// The real window. <see cref="Run"/> opens it, feeds the mouse, touches and keys to the input, steps the world
+/// once per frame through the caller's step, draws after late updates, and closes when asked or at its limits.
+/// </summary>
+public static class RaylibWindow
+{
+    static WindowRenderer? _renderer;
+
+    public static bool IsOpen => _renderer is not null;
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public static int FramesDrawn => _renderer?.FramesDrawn ?? 0;
+
+    /// <summary>Runs the window until it closes; returns the number of frames run.</summary>
+    public static long Run(WindowOptions options, Action<float> stepFrame)
+    {
+        if (_renderer is not null) throw new InvalidOperationException("The window is already open.");
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
+        Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
+        if (options.TargetFps > 0) Rl.Raylib.SetTargetFPS(options.TargetFps);
+        Rl.Raylib.SetWindowMinSize(180, 320);
+
+        var renderer = new WindowRenderer(options.Shadows);
+        _renderer = renderer;
+        var drawing = new DrawSystem(renderer);
+        FrameLoop.AddSystem(drawing);
+        EngineInput.SetSource(new RaylibInputSource());
+        if (options.TouchLogPath is not null) EngineInput.RecordTouches = true;
+        if (renderer.Fonts.Path is null) Log.Warning("No system font found through fontconfig; using Raylib's built-in font.");
+
+        var clock = Stopwatch.StartNew();
+        long frame = 0;
+        try
+        {
+            while (!Rl.Raylib.WindowShouldClose())
+            {
+                frame++;
+                Screen.SetSize(Math.Max(1, Rl.Raylib.GetScreenWidth()), Math.Max(1, Rl.Raylib.GetScreenHeight()));
+                EngineHost.SetFocus(Rl.Raylib.IsWindowFocused());
+                options.BeforeFrame?.Invoke(frame);
+                if (options.ScreenshotPath is { } shot && frame == options.ScreenshotFrame) renderer.PendingScreenshot = shot;
+
+                float dt = options.FixedDelta > 0f ? options.FixedDelta : Rl.Raylib.GetFrameTime();
+                if (dt <= 0f || dt > 0.25f) dt = dt <= 0f ? 1f / 60f : 0.25f;
+                drawing.Drew = false;
+                stepFrame(dt);
+                // A world that did not step (or stepped without the loop) still gets its picture.
+                if (!drawing.Drew) renderer.DrawFrame();
+
+                if (EngineHost.QuitRequested) break;
+                if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
+                if (options.MaxSeconds > 0 && clock.Elapsed.TotalSeconds >= options.MaxSeconds) break;
+            }
+        }
+        finally
+        {
+            if (options.TouchLogPath is { } log) TouchLog.Write(log, EngineInput.Records);
+            FrameLoop.RemoveSystem(drawing);
+            if (EngineInput.Source is RaylibInputSource) EngineInput.SetSource(null);
+            renderer.Dispose();
+            _renderer = null;
+            Rl.Raylib.CloseWindow();
+        }
+        return frame;
+    }
+
+    /// <summary>Draws a picture now and writes it to <paramref name="path"/> as a PNG. The window must be open.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        var renderer = _renderer ?? throw new InvalidOperationException("There is no window to take a screenshot of.");
+        renderer.PendingScreenshot = path;
+        renderer.DrawFrame();
+    }
+
+    // Draws after late updates, before the frame's destructions, as the frame order wants.
+    sealed class DrawSystem(WindowRenderer renderer) : IEngineSystem
+    {
+        public bool Drew;
+
+        public int Order => 1000;
+
+        public void AfterLateUpdate()
+        {
+            if (Drew) return;
+            Drew = true;
+            renderer.DrawFrame();
+        }
+    }
+}

@@ -1,0 +1,212 @@
+namespace Tidewall.Engine.Raylib;
+
+/// <summary>GLSL for the window's shading models: lit (plain and instanced), water, outline, shadow depth.</summary>
+internal static class ShaderSources
+{
+    const string LitVaryings = """
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        """;
+
+    public const string LitVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + LitVaryings + """
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Instanced shaders pin the instance matrix to locations 8 to 11: Raylib writes it into the mesh's own vertex
+    // array, so it must never land on the locations the plain shaders read (0 to 3).
+    public const string LitInstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        """ + LitVaryings + """
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string LitFragment = "#version 330\n" + """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec2 texOffset;
+        uniform vec2 texScale;
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float lightAt(vec3 p, vec3 n)
+        {
+            vec4 lp = lightVP * vec4(p + n * 0.04, 1.0);
+            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * texScale + texOffset) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 L = -lightDir;
+            float ndl = max(dot(n, L), 0.0);
+            float sh = (shadowOn == 1 && ndl > 0.0) ? lightAt(fragPosition, n) : 1.0;
+            vec3 amb = mix(ambientColor * vec3(0.62, 0.58, 0.52), ambientColor, n.y * 0.5 + 0.5);
+            vec3 V = normalize(viewPos - fragPosition);
+            vec3 H = normalize(L + V);
+            float spec = pow(max(dot(n, H), 0.0), 48.0) * 0.22 * ndl * sh;
+            float rim = pow(1.0 - max(dot(n, V), 0.0), 3.0) * 0.12;
+            vec3 col = base.rgb * (amb + lightColor * ndl * sh) + lightColor * spec + ambientColor * rim;
+            if (fogRange.y > fogRange.x)
+                col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
+            finalColor = vec4(col, base.a);
+        }
+        """;
+
+    public const string WaterVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform float time;
+        uniform float waveHeight;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out float fragHeight;
+
+        // A few travelling sines; their slopes give the normal.
+        void wave(vec2 p, vec2 dir, float k, float speed, float amp, inout float h, inout vec2 slope)
+        {
+            float phase = dot(dir, p) * k + time * speed;
+            h += amp * sin(phase);
+            slope += dir * (amp * k * cos(phase));
+        }
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            float h = 0.0;
+            vec2 slope = vec2(0.0);
+            wave(world.xz, normalize(vec2(1.0, 0.35)), 0.55, 1.3, 0.55, h, slope);
+            wave(world.xz, normalize(vec2(-0.4, 1.0)), 0.9, 1.9, 0.30, h, slope);
+            wave(world.xz, normalize(vec2(0.8, -0.7)), 1.7, 2.6, 0.15, h, slope);
+            h *= waveHeight;
+            slope *= waveHeight;
+            world.y += h;
+            fragPosition = world.xyz;
+            fragNormal = normalize(vec3(-slope.x, 1.0, -slope.y));
+            fragHeight = h / max(waveHeight, 0.0001);
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string WaterFragment = "#version 330\n" + """
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in float fragHeight;
+        uniform vec4 colDiffuse;
+        uniform vec4 deepColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float time;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 V = normalize(viewPos - fragPosition);
+            float fresnel = pow(1.0 - max(dot(n, V), 0.0), 4.0);
+            vec3 body = mix(deepColor.rgb, colDiffuse.rgb, clamp(fragHeight * 0.6 + 0.5, 0.0, 1.0));
+            vec3 col = body * (ambientColor * 0.55 + lightColor * max(dot(n, -lightDir), 0.0) * 0.6);
+            col = mix(col, skyColor, fresnel * 0.55);
+            vec3 R = reflect(lightDir, n);
+            col += lightColor * pow(max(dot(R, V), 0.0), 90.0) * 1.2;
+            // Light caps on the crests, broken up so they do not look like stripes.
+            float ripple = sin(fragPosition.x * 3.1 + time * 1.7) * sin(fragPosition.z * 2.7 - time * 1.3);
+            float foam = smoothstep(0.62, 0.95, fragHeight + ripple * 0.12);
+            col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.6);
+            if (fogRange.y > fogRange.x)
+                col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
+            finalColor = vec4(col, mix(colDiffuse.a, 1.0, fresnel));
+        }
+        """;
+
+    public const string OutlineVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform float outlineWidth;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * outlineWidth, 1.0);
+        }
+        """;
+
+    public const string FlatFragment = "#version 330\n" + """
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = colDiffuse; }
+        """;
+
+    public const string DepthVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Tidewall.Window.Tests;
+
+/// <summary>
+/// A private X server (Xvfb) for the window tests, started once per run and stopped at exit. Native code reads
+/// DISPLAY from the C environment, so it is set there too.
+/// </summary>
+internal static partial class VirtualDisplay
+{
+    static readonly Lazy<string?> Display = new(Start);
+    static Process? _server;
+
+    public static string? MissingReason =>
+        Which("Xvfb") is null ? "Xvfb is not installed" : null;
+
+    /// <summary>The display name, or null when no server could be started.</summary>
+    public static string? Name => Display.Value;
+
+    public static string? Which(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, program);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    static string? Start()
+    {
+        var xvfb = Which("Xvfb");
+        if (xvfb is null) return null;
+        for (int n = 90; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var server = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
+            if (server is null) continue;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            for (int i = 0; i < 100 && !server.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    _server = server;
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                    var name = $":{n}";
+                    Environment.SetEnvironmentVariable("DISPLAY", name);
+                    SetNativeEnvironment("DISPLAY", name, 1);
+                    return name;
+                }
+                Thread.Sleep(50);
+            }
+            if (!server.HasExited) server.Kill();
+        }
+        return null;
+    }
+
+    static void Stop()
+    {
+        try
+        {
+            if (_server is { HasExited: false }) _server.Kill();
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>Runs a helper program against the display and waits for it; its standard output is returned.</summary>
+    public static string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = Name;
+        using var process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeEnvironment(string name, string value, int overwrite);
+}
