@@ -67,8 +67,12 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         Health.OnModify -= OnHealthModify;
     }
 
-    /// <summary>Prepares the player for the level with the saved coins.</summary>
-    public void Initialize(int softCurrency) => Wallet.Set(GameSettings.Instance.Coin.Id, softCurrency);
+    /// <summary>Hands the player the saved coins.</summary>
+    public void Initialize(int softCurrency)
+    {
+        var coin = GameSettings.Instance.Coin ?? throw new InvalidOperationException("The game settings have no coin supply type.");
+        Wallet.Set(coin.Id, softCurrency);
+    }
 
     public void EnterBase()
     {
@@ -114,20 +118,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
 
     public void ResetMaxHealth() => Health.Initialize(MaxHealth);
 
-    /// <summary>Pays a price from the wallet; false when the wallet holds too little.</summary>
-    public bool TryConsume(SupplyPair price)
-    {
-        var id = price.ID;
-        if (Wallet.Get(id) >= price.amount)
-        {
-            Wallet.Modify(id, -price.amount);
-            return true;
-        }
-        // The backpack cannot pay; refuse like any other shortfall instead of failing the buy button.
-        if (SupplyBag.Get(id) >= price.amount)
-            Log.Warning(string.Format("Paying {0} from the backpack is not supported; nothing was taken.", price));
-        return false;
-    }
+    /// <summary>Pays a price from the wallet; false when the wallet holds too little (the backpack never pays).</summary>
+    public bool TryConsume(SupplyPair price) => SupplyPayment.TryConsume(Wallet, SupplyBag, price);
 
     IEnumerator HealthRegenerationRoutine()
     {
