@@ -561,7 +561,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 return;
             }
         }
-        if (_triggerPairs[slot].EnterSent && ListensToStay(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+        if (_triggerPairs[slot].EnterSent && Listens(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
     }
 
     /// <summary>Whether <paramref name="mover"/>, sliding from where it was to where it is, touched <paramref name="other"/> on the way.</summary>
@@ -596,15 +596,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (fresh)
             {
                 ref var pair = ref _collisionPairs[slot];
-                if (ContactHandlers.For(a).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit)
-                    || ContactHandlers.For(b).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
+                if (Listens(a, b, Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
                 {
                     ContactPoint(pair.A, pair.B, out pair.Point, out pair.Normal);
                     AddEvent(Kind.CollisionEnter, pair);
                 }
                 else pair.EnterSent = true; // nobody listens: the pair counts as announced
             }
-            else if (_collisionPairs[slot].EnterSent && ListensToStay(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
+            else if (_collisionPairs[slot].EnterSent && Listens(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
         }
         CollectStale(_collisionPairs, Kind.CollisionExit, retestTriggers: false);
     }
@@ -619,8 +618,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         return Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
     }
 
-    static bool ListensToStay(Collider a, Collider b, Kind kind)
-        => ContactHandlers.For(a).Listens(kind) || ContactHandlers.For(b).Listens(kind);
+    bool Listens(Collider a, Collider b, Kind kind)
+        => ContactHandlers.Listens(a, kind, _step) || ContactHandlers.Listens(b, kind, _step);
 
     static bool Overlaps(Collider a, Collider b)
     {
@@ -669,7 +668,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 if (keep)
                 {
                     pair.LastStep = _step;
-                    if (retestTriggers && pair.EnterSent && ListensToStay(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
+                    if (retestTriggers && pair.EnterSent && Listens(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
                     continue;
                 }
             }
