@@ -482,12 +482,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void WriteBackDynamicBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only awake bodies move, and the library keeps those at the front of its set.
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var rb = _bodies[i];
-            if (rb.IsKinematic) continue;
-            var body = rb.Body!;
-            if (!body.IsActive) continue;
+            var body = awake[i];
+            if (body.Tag is not Rigidbody rb || rb.IsKinematic) continue;
             var t = rb.Pose!;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
