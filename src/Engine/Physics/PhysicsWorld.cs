@@ -29,6 +29,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _scratchColliders = new();
     ProxySink _sink = new(64);
     readonly List<(Collider, Collider)> _pairCandidates = new(1024);
+    readonly List<Collider> _changed = new(256);
     int _matrixVersion = -1;
     readonly Dictionary<ulong, Collider> _byShapeId = new(1024);
     readonly ContactPairTable _triggerPairs = new();
@@ -251,7 +252,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
-        c.ChangedStep = _step;
+        MarkChanged(c);
         _byShapeId[shape.ShapeId] = c;
     }
 
@@ -390,11 +391,20 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
     }
 
+    /// <summary>Notes a collider that was added, reshaped or jumped, so the next trigger pass looks it up in the tree.</summary>
+    void MarkChanged(Collider c)
+    {
+        c.ChangedStep = _step;
+        if (c.ChangeListed) return;
+        c.ChangeListed = true;
+        _changed.Add(c);
+    }
+
     /// <summary>A body that jumped is looked up in the tree after the step rather than trusted to the broad phase.</summary>
     void MarkJumped(Rigidbody rb)
     {
         var list = rb.Colliders;
-        for (int i = 0; i < list.Count; i++) list[i].ChangedStep = _step;
+        for (int i = 0; i < list.Count; i++) MarkChanged(list[i]);
     }
 
     /// <summary>Sets the velocities that carry the body to its transform in one step; true when it jumped instead.</summary>
@@ -463,7 +473,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 }
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
-                c.ChangedStep = _step;
+                MarkChanged(c);
             }
             else if (c.Attached is { } rb)
             {
@@ -510,11 +520,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             TestTriggerPair(a, b);
         }
         _pairCandidates.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        if (everything)
         {
-            var c = _colliders[i];
-            if (everything ? c.IsTrigger : c.ChangedStep >= _step - 1) QueryTriggerPairs(c);
+            for (int i = 0; i < _triggers.Count; i++) QueryTriggerPairs(_triggers[i]);
         }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var c = _changed[i];
+            c.ChangeListed = false;
+            if (c.World == this) QueryTriggerPairs(c);
+        }
+        _changed.Clear();
         CollectStale(_triggerPairs, Kind.TriggerExit, retestTriggers: true);
     }
 
