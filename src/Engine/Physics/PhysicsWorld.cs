@@ -189,6 +189,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     internal void RemoveCollider(Collider c, bool switchedOff)
     {
         if (c.World != this) return;
+        var attached = c.Attached;
         Detach(c);
         SwapRemove(_colliders, c.Slot, static (x, s) => x.Slot = s);
         c.Slot = -1;
@@ -198,8 +199,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.TriggerSlot = -1;
         }
         c.World = null;
+        // The last exits still reach the body's object, so for them the collider keeps its body a moment longer.
+        c.Attached = attached;
         EndPairsOf(c, _triggerPairs, Kind.TriggerExit, switchedOff);
         EndPairsOf(c, _collisionPairs, Kind.CollisionExit, switchedOff);
+        c.Attached = null;
     }
 
     /// <summary>A trigger switch changes what the collider is; it leaves and comes back.</summary>
