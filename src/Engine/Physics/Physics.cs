@@ -22,6 +22,9 @@ public static class Physics
 
     public static Vector3 Gravity { get; set; }
 
+    /// <summary>Grows whenever the layer matrix changes, so contacts are looked at afresh.</summary>
+    internal static int MatrixVersion { get; private set; }
+
     /// <summary>Whether queries report triggers when they do not say.</summary>
     public static bool QueriesHitTriggers { get; set; }
 
@@ -30,6 +33,7 @@ public static class Physics
     {
         Check(layerA);
         Check(layerB);
+        MatrixVersion++;
         if (ignore)
         {
             CollisionMasks[layerA] &= ~(1 << layerB);
@@ -89,7 +93,7 @@ public static class Physics
         return Raycast(start, delta / length, out hit, length, layerMask, triggers);
     }
 
-    /// <summary>Every hit along the ray, nearest first, into the caller's buffer; returns how many were written.</summary>
+    /// <summary>The hits along the ray, nearest first, into the caller's buffer (the nearest ones when there are more); returns how many were written.</summary>
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
@@ -148,6 +152,7 @@ public static class Physics
     static void Reset()
     {
         Array.Fill(CollisionMasks, ~0);
+        MatrixVersion++;
         Gravity = new Vector3(0f, -9.81f, 0f);
         QueriesHitTriggers = true;
     }

@@ -23,10 +23,19 @@ public sealed class Canvas : Component
     });
 
     int _sequence;
+    RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
     /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            _renderMode = value;
+            RectTransform.InvalidateSizes();
+        }
+    }
 
     public int SortOrder { get; set; }
 
@@ -103,7 +112,10 @@ public sealed class Canvas : Component
     protected internal override void Awake()
     {
         if (GetComponent<RectTransform>() is null) SceneObject.AddComponent<RectTransform>();
+        RectTransform.InvalidateSizes();
     }
+
+    protected internal override void OnDestroy() => RectTransform.InvalidateSizes();
 
     protected internal override void OnEnable()
     {

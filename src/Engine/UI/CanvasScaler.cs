@@ -9,15 +9,40 @@ namespace Tidewall.Engine.UI;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ConstantPixelSize;
+    CanvasScaleMode _scaleMode = CanvasScaleMode.ConstantPixelSize;
+    float _scaleFactor = 1f;
+    Vector2 _referenceResolution = new(540f, 960f);
+    float _match;
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set { _scaleMode = value; RectTransform.InvalidateSizes(); }
+    }
 
     /// <summary>Pixels per canvas unit in constant pixel size mode.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set { _scaleFactor = value; RectTransform.InvalidateSizes(); }
+    }
 
-    public Vector2 ReferenceResolution { get; set; } = new(540f, 960f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set { _referenceResolution = value; RectTransform.InvalidateSizes(); }
+    }
 
     /// <summary>0 follows the width ratio, 1 the height ratio, values between blend them.</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight
+    {
+        get => _match;
+        set { _match = value; RectTransform.InvalidateSizes(); }
+    }
+
+    protected internal override void Awake() => RectTransform.InvalidateSizes();
+
+    protected internal override void OnDestroy() => RectTransform.InvalidateSizes();
 
     public float ComputeScale(float screenWidth, float screenHeight)
     {

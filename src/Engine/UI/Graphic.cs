@@ -11,6 +11,9 @@ public abstract class Graphic : Component
     /// <summary>Whether this graphic catches (and so blocks) the pointer.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>A material of its own, such as one whose "_MainTex" offset scrolls; none draws the default way.</summary>
+    public Material? Material { get; set; }
+
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     public Canvas? Canvas => GetComponentInParent<Canvas>()?.RootCanvas;

@@ -25,7 +25,7 @@ public class GridLayoutGroup : LayoutGroup
     {
         get
         {
-            int n = LayoutChildCount;
+            int n = GatherLayoutChildren().Count;
             if (n == 0) return 0;
             int columns = Constraint switch
             {
@@ -42,7 +42,7 @@ public class GridLayoutGroup : LayoutGroup
         get
         {
             int columns = ColumnCount;
-            return columns == 0 ? 0 : (LayoutChildCount + columns - 1) / columns;
+            return columns == 0 ? 0 : (GatherLayoutChildren().Count + columns - 1) / columns;
         }
     }
 
@@ -56,10 +56,11 @@ public class GridLayoutGroup : LayoutGroup
 
     void SetCellsAlongAxis(int axis)
     {
-        int n = LayoutChildCount;
         int columns = ColumnCount;
-        if (n == 0) return;
         int lines = axis == 0 ? columns : RowCount;
+        var children = GatherLayoutChildren();
+        int n = children.Count;
+        if (n == 0) return;
         float cell = Along(CellSize, axis);
         float gap = Along(Spacing, axis);
         float inner = Along(RectTransform.Size, axis) - PaddingTotal(axis);
@@ -67,7 +68,7 @@ public class GridLayoutGroup : LayoutGroup
         for (int i = 0; i < n; i++)
         {
             int line = axis == 0 ? i % columns : i / columns;
-            SetChildAlongAxis(GetLayoutChild(i), axis, start + line * (cell + gap), cell);
+            SetChildAlongAxis(children[i], axis, start + line * (cell + gap), cell);
         }
     }
 

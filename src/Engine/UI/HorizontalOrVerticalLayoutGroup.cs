@@ -20,11 +20,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         get
         {
             int mainAxis = IsVertical ? 1 : 0;
-            int n = LayoutChildCount;
+            var children = GatherLayoutChildren();
+            int n = children.Count;
             float main = 0f, cross = 0f;
             for (int i = 0; i < n; i++)
             {
-                var child = GetLayoutChild(i);
+                var child = children[i];
                 main += ChildSize(child, mainAxis, 0f);
                 cross = MathF.Max(cross, ChildSize(child, 1 - mainAxis, 0f));
             }
@@ -41,7 +42,8 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     void SetChildrenAlongAxis(int axis)
     {
-        int n = LayoutChildCount;
+        var children = GatherLayoutChildren();
+        int n = children.Count;
         float inner = Along(RectTransform.Size, axis) - PaddingTotal(axis);
         float align = AlignmentOnAxis(axis);
         bool isMain = (axis == 1) == IsVertical;
@@ -49,18 +51,18 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         {
             for (int i = 0; i < n; i++)
             {
-                var child = GetLayoutChild(i);
+                var child = children[i];
                 float size = ChildSize(child, axis, inner);
                 SetChildAlongAxis(child, axis, PaddingStart(axis) + (inner - size) * align, size);
             }
             return;
         }
         float total = Spacing * Math.Max(0, n - 1);
-        for (int i = 0; i < n; i++) total += ChildSize(GetLayoutChild(i), axis, inner);
+        for (int i = 0; i < n; i++) total += ChildSize(children[i], axis, inner);
         float offset = PaddingStart(axis) + (inner - total) * align;
         for (int i = 0; i < n; i++)
         {
-            var child = GetLayoutChild(i);
+            var child = children[i];
             float size = ChildSize(child, axis, inner);
             SetChildAlongAxis(child, axis, offset, size);
             offset += size + Spacing;

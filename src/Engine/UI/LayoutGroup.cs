@@ -30,29 +30,21 @@ public abstract class LayoutGroup : Component
         SetLayoutVertical();
     }
 
-    /// <summary>The number of children the group places: active ones with a rect transform.</summary>
-    protected int LayoutChildCount
-    {
-        get
-        {
-            int n = 0;
-            var children = Transform.Children;
-            for (int i = 0; i < children.Count; i++)
-                if (IsLayoutChild(children[i])) n++;
-            return n;
-        }
-    }
+    [NotCloned] readonly List<RectTransform> _layoutChildren = new();
 
-    /// <summary>The <paramref name="index"/>th child the group places.</summary>
-    protected RectTransform GetLayoutChild(int index)
+    /// <summary>The children the group places, gathered afresh: active ones with a rect transform, in order.</summary>
+    protected List<RectTransform> GatherLayoutChildren()
     {
+        _layoutChildren.Clear();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (!IsLayoutChild(children[i])) continue;
-            if (index-- == 0) return children[i].SceneObject.GetComponent<RectTransform>()!;
+            var obj = children[i].SceneObject;
+            if (!obj.ActiveSelf) continue;
+            var rt = obj.GetComponent<RectTransform>();
+            if (rt is not null) _layoutChildren.Add(rt);
         }
-        throw new ArgumentOutOfRangeException(nameof(index));
+        return _layoutChildren;
     }
 
     /// <summary>0 at the start edge (left, top), 0.5 in the middle, 1 at the far edge (right, bottom).</summary>
@@ -102,6 +94,4 @@ public abstract class LayoutGroup : Component
         if (text is { Enabled: true }) return Along(text.PreferredSize, axis);
         return Along(child.Size, axis);
     }
-
-    static bool IsLayoutChild(Transform t) => t.SceneObject.ActiveSelf && t.SceneObject.GetComponent<RectTransform>() is not null;
 }

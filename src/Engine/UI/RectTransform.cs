@@ -20,6 +20,13 @@ public sealed class RectTransform : Component
     Vector2 _written;
     bool _hasWritten;
 
+    // Sizes are asked for up the tree many times a frame; they only change when some rect's settings do.
+    static int _epoch;
+    [NotCloned] Vector2 _size;
+    [NotCloned] int _sizeEpoch = -1;
+    [NotCloned] int _sizeVersion;
+    [NotCloned] (int, int) _sizeScreen;
+
     /// <summary>Creates an interface object under <paramref name="parent"/> with a rect transform.</summary>
     public static RectTransform Create(string name, Transform parent)
     {
@@ -31,31 +38,61 @@ public sealed class RectTransform : Component
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Adopt(); _anchorMin = value; Write(); }
+        set
+        {
+            if (_anchorMin == value) return;
+            Adopt();
+            _anchorMin = value;
+            Changed();
+        }
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Adopt(); _anchorMax = value; Write(); }
+        set
+        {
+            if (_anchorMax == value) return;
+            Adopt();
+            _anchorMax = value;
+            Changed();
+        }
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set { Adopt(); _pivot = value; Write(); }
+        set
+        {
+            if (_pivot == value) return;
+            Adopt();
+            _pivot = value;
+            Changed();
+        }
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Adopt(); _sizeDelta = value; Write(); }
+        set
+        {
+            if (_sizeDelta == value) return;
+            Adopt();
+            _sizeDelta = value;
+            Changed();
+        }
     }
 
     public Vector2 AnchoredPosition
     {
         get { Adopt(); return _anchoredPosition; }
-        set { Adopt(); _anchoredPosition = value; Write(); }
+        set
+        {
+            Adopt();
+            if (_anchoredPosition == value) return;
+            _anchoredPosition = value;
+            Write();
+        }
     }
 
     /// <summary>The parent's rect transform, or null for a root.</summary>
@@ -66,11 +103,20 @@ public sealed class RectTransform : Component
     {
         get
         {
+            // A re-parent anywhere above moves this transform, so its version says so.
+            int version = Transform.Version;
+            if (_sizeEpoch == _epoch && _sizeVersion == version && _sizeScreen == (Screen.Width, Screen.Height)) return _size;
             var parent = Parent;
-            if (parent is null) return RootSize();
-            return parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+            _size = parent is null ? RootSize() : parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+            _sizeEpoch = _epoch;
+            _sizeVersion = Transform.Version;
+            _sizeScreen = (Screen.Width, Screen.Height);
+            return _size;
         }
     }
+
+    /// <summary>Forgets every remembered size: something that sizes rects (a scaler, a canvas) changed.</summary>
+    internal static void InvalidateSizes() => _epoch++;
 
     /// <summary>The rect in this object's local space: the pivot is the origin.</summary>
     public Rect Rect
@@ -84,10 +130,11 @@ public sealed class RectTransform : Component
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
+        if (_anchorMin == min && _anchorMax == max) return;
         Adopt();
         _anchorMin = min;
         _anchorMax = max;
-        Write();
+        Changed();
     }
 
     /// <summary>Sets the size along one axis and keeps the anchors: the size delta takes up the difference.</summary>
@@ -143,6 +190,16 @@ public sealed class RectTransform : Component
     internal void Sync()
     {
         Adopt();
+        Write();
+    }
+
+    protected internal override void Awake() => _epoch++;
+
+    protected internal override void OnDestroy() => _epoch++;
+
+    void Changed()
+    {
+        _epoch++;
         Write();
     }
 

@@ -24,4 +24,17 @@ public sealed class Text : Graphic
 
     /// <summary>The size the text needs at its font size.</summary>
     public Vector2 PreferredSize => _measurer.Measure(Value, FontSize);
+
+    /// <summary>Where the measured text sits inside the local rect, by its alignment.</summary>
+    public Rect GetTextRect()
+    {
+        var rect = RectTransform.Rect;
+        var size = PreferredSize;
+        int a = (int)Alignment;
+        float across = (a % 3) * 0.5f;
+        float down = (a / 3) * 0.5f;
+        float x = rect.X + (rect.Width - size.X) * across;
+        float y = rect.Y + rect.Height - size.Y - (rect.Height - size.Y) * down;
+        return new Rect(x, y, size.X, size.Y);
+    }
 }

@@ -1,13 +1,14 @@
 using System.Text.Json.Nodes;
 using Tidewall.Framework;
 using Tidewall.Persistence;
+using Tidewall.UI;
 
 namespace Tidewall.Supplies;
 
 /// <summary>
 /// Whole amounts per supply id with change events. Values are not clamped: they are whatever was last set.
 /// </summary>
-public class InventoryComponent : Component, ISaveLoadAsJson
+public class InventoryComponent : Component, ISaveLoadAsJson, IWalletEvents
 {
     const string CountKey = "Count";
 

@@ -105,6 +105,7 @@ public sealed class SupplyBagComponent : InventoryComponent
     public void Add(SupplyComponent item)
     {
         var area = Area;
+        FitToArea();
         // The grid fits the first item of each fill.
         if (SupplyCount == 0 && TransitionCount == 0) area.SetItemSize(item.Size);
         item.BagMode();
@@ -163,13 +164,14 @@ public sealed class SupplyBagComponent : InventoryComponent
 
     /// <summary>
     /// Brings the bag back inside an area that lost slots: capacity down to the slot count, and what no longer
-    /// fits falls to the floor, flights first, then the top of the stack.
+    /// fits falls to the floor, flights first, then the top of the stack. Nothing to do while everything fits.
     /// </summary>
     public void FitToArea()
     {
         if (itemArea is null) return;
         int slots = itemArea.positions.Length;
-        if (capacity > slots) capacity = slots;
+        if (capacity <= slots && SupplyCount + TransitionCount <= slots) return;
+        capacity = Math.Min(capacity, slots);
         while (SupplyCount + TransitionCount > slots && TransitionCount > 0)
         {
             var item = _transitions[^1].Supply;
@@ -183,7 +185,7 @@ public sealed class SupplyBagComponent : InventoryComponent
     protected override void Update()
     {
         if (itemArea is null) return;
-        if (SupplyCount + TransitionCount > itemArea.positions.Length) FitToArea();
+        FitToArea();
         float dt = Time.DeltaTime;
         var areaTransform = itemArea.Transform;
 

@@ -1,5 +1,6 @@
 using Tidewall.Effects;
 using Tidewall.Engine.Rendering;
+using Tidewall.Pooling;
 
 namespace Tidewall.Supplies;
 
@@ -22,6 +23,7 @@ public sealed partial class SupplyComponent : Component
     public bool rotate;
     public RandomRotation? randomRotation;
     public int Index;
+    public PoolableAddressable? PoolableAddressable;
 
     /// <summary>Invoked once when the item enters bag mode, then cleared.</summary>
     [NotCloned] public Action<SupplyComponent>? OnCollected;
@@ -73,7 +75,11 @@ public sealed partial class SupplyComponent : Component
         if (usesPickUpLight) PickUpLight?.SetActive(false);
     }
 
-    public void Enqueue() => SupplyPool.Return(this);
+    public void Enqueue()
+    {
+        var handle = PoolableAddressable ?? throw new InvalidOperationException($"Supply item '{Name}' has no pool handle.");
+        handle.Enqueue();
+    }
 
     /// <summary>The first contact moves fresh loot to the supply layer; terrain raises dirt.</summary>
     void OnContact(int otherLayer)

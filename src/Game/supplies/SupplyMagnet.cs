@@ -65,7 +65,10 @@ public sealed class SupplyMagnet : Component
     protected override void FixedUpdate()
     {
         var bag = _supplyBag;
-        if (bag is null || bag.SupplyCount + bag.TransitionCount >= bag.Capacity) return;
+        if (bag is null) return;
+        // An area that shrank since the last frame must not make this step aim past its slots.
+        bag.FitToArea();
+        if (bag.SupplyCount + bag.TransitionCount >= bag.Capacity) return;
 
         // Items in flight have their collider off, so the search never finds one twice.
         int found = Physics.OverlapSphereNonAlloc(Transform.Position, radius, _colliders, supplyMask);

@@ -1,3 +1,6 @@
+using Tidewall.Pooling;
+using Tidewall.UI;
+
 namespace Tidewall.Supplies;
 
 /// <summary>
@@ -43,7 +46,9 @@ public sealed class WalletComponent : InventoryComponent
             ?? throw new InvalidOperationException($"No supply type with id '{key}'.");
         var reference = supplyType.supplyObjectReference
             ?? throw new InvalidOperationException($"Supply type '{key}' has no item template.");
-        var item = SupplyPool.Take(reference, SpawnPosition, Quaternion.Identity);
+        var taken = AddressablesPool.Dequeue(reference, new InstantiationParameters(SpawnPosition, Quaternion.Identity));
+        var item = taken.GetComponent<SupplyComponent>()
+            ?? throw new InvalidOperationException($"The item template of '{key}' has no {nameof(SupplyComponent)}.");
         Modify(key, -value);
         item.Value = value;
         return item;
@@ -58,7 +63,7 @@ public sealed class WalletComponent : InventoryComponent
             var local = Maths.MoveTowards(item.Transform.LocalPosition, Vector3.Zero, step);
             item.Transform.LocalPosition = local;
             if (local.LengthSquared() >= ArrivedSqrDistance) continue;
-            CurrencyPickUp.PickUp(item.Transform);
+            Canvas_Main.Instance?.PickUp(item.Transform);
             _supplyComponents.RemoveAt(i);
             item.Enqueue();
             Modify(item.Id, item.Value);

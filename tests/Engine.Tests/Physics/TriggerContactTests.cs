@@ -85,18 +85,23 @@ public sealed class TriggerContactTests
     [Fact]
     public void A_collider_switched_off_by_an_earlier_callback_is_not_seen_by_later_ones_in_the_same_step()
     {
-        var first = PhysicsScene.Collider<SphereCollider>("First", Vector3.Zero, trigger: true, record: false);
-        var second = PhysicsScene.Collider<SphereCollider>("Second", Vector3.Zero, trigger: true);
+        foreach (var name in new[] { "First", "Second" })
+        {
+            var magnet = PhysicsScene.Collider<SphereCollider>(name, Vector3.Zero, trigger: true);
+            magnet.SceneObject.AddComponent<DisableOnEnter>();
+        }
         var item = PhysicsScene.Collider<BoxCollider>("Item", new Vector3(9f, 0f, 0f), record: false);
         PhysicsScene.Body(item, kinematic: true);
-        first.SceneObject.AddComponent<DisableOnEnter>();
         PhysicsScene.Steps(1);
 
         item.Transform.Position = Vector3.Zero;
         PhysicsScene.Steps(1);
 
         Assert.False(item.Enabled);
-        Assert.Empty(ContactRecorder.Take());
+        var log = ContactRecorder.Take();
+        Assert.Equal(2, log.Length);
+        var taker = log[0].Split(':')[0];
+        Assert.Equal(new[] { $"{taker}:enter:Item", $"{taker}:exit:Item" }, log);
     }
 
     sealed class DisableOnEnter : Component, ITriggerEnterHandler
@@ -223,5 +228,43 @@ public sealed class TriggerContactTests
 
         Assert.True(rb.IsSleeping);
         Assert.Equal(new[] { "Zone:enter:Item" }, ContactRecorder.Take());
+    }
+
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "Bullet:enter:Enemy", "Enemy:enter:Bullet", "Bullet:exit:Enemy", "Enemy:exit:Bullet" })]
+    public void A_bullet_moved_past_an_enemy_between_steps_hits_it_only_when_swept(bool swept, string[] expected)
+    {
+        var enemy = PhysicsScene.Collider<BoxCollider>("Enemy", new Vector3(0f, 0f, 5f));
+        PhysicsScene.Body(enemy, kinematic: true);
+        var bullet = PhysicsScene.Collider<SphereCollider>("Bullet", Vector3.Zero, trigger: true);
+        bullet.Radius = 0.1f;
+        bullet.SweepBetweenSteps = swept;
+        PhysicsScene.Steps(1);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            bullet.Transform.Position = new Vector3(0f, 0f, i * 4f);
+            PhysicsScene.Steps(1);
+        }
+
+        Assert.Equal(expected, ContactRecorder.Take());
+    }
+
+    [Fact]
+    public void A_child_collider_reports_to_its_bodys_object_also_when_it_is_switched_off()
+    {
+        var player = new SceneObject("Player");
+        PhysicsScene.Body(player.AddComponent<BoxCollider>(), kinematic: true);
+        player.AddComponent<ContactRecorder>();
+        var hand = new SceneObject("Hand", player.Transform).AddComponent<SphereCollider>();
+        hand.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        PhysicsScene.Collider<BoxCollider>("Gate", new Vector3(3f, 0f, 0f), trigger: true, record: false);
+
+        PhysicsScene.Steps(1);
+        Assert.Equal(new[] { "Player:enter:Gate" }, ContactRecorder.Take());
+
+        hand.Enabled = false;
+        Assert.Equal(new[] { "Player:exit:Gate" }, ContactRecorder.Take());
     }
 }

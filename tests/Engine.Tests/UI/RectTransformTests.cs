@@ -129,4 +129,25 @@ public sealed class RectTransformTests
 
         Assert.Equal(new Rect(100f, 100f, 100f, 50f), UiScene.WorldRect(rt));
     }
+
+    [Fact]
+    public void A_stretched_child_follows_its_parent_through_a_resize_and_a_re_parent()
+    {
+        var canvas = UiScene.Overlay();
+        var small = UiScene.Panel(canvas.Transform, "small", 0f, 0f, 100f, 100f);
+        var large = UiScene.Panel(canvas.Transform, "large", 0f, 0f, 400f, 300f);
+        var holder = RectTransform.Create("holder", small.Transform);
+        holder.SetAnchors(Vector2.Zero, Vector2.One);
+        holder.SizeDelta = Vector2.Zero;
+        var leaf = RectTransform.Create("leaf", holder.Transform);
+        leaf.SetAnchors(Vector2.Zero, Vector2.One);
+        leaf.SizeDelta = new Vector2(-10f, -10f);
+        Assert.Equal(new Vector2(90f, 90f), leaf.Size);
+
+        small.SizeDelta = new Vector2(200f, 100f);
+        Assert.Equal(new Vector2(190f, 90f), leaf.Size);
+
+        holder.Transform.SetParent(large.Transform, false);
+        Assert.Equal(new Vector2(390f, 290f), leaf.Size);
+    }
 }

@@ -185,4 +185,19 @@ public sealed class SupplyBagComponentTests
         Assert.Null(inFlight.Transform.Parent);
         Assert.Empty(_log.Lines(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_bag_under_an_area_that_shrank_fills_only_to_the_new_slot_count()
+    {
+        _magnet.supplyMask = SupplyWorld.SupplyMask;
+        Add(_world.Ammo);
+        Land();
+        _area.SetItemsPerAxis(new Vector3Int(1, 2, 1));
+        for (int i = 0; i < 3; i++) _world.Spawn(_world.Ammo, new Vector3(0.5f * i, 2f, 0f));
+
+        Headless.Step(120);
+        Assert.Equal(2, _bag.Capacity);
+        Assert.Equal(2, _bag.SupplyCount + _bag.TransitionCount);
+        Assert.Empty(_log.Lines(LogLevel.Error));
+    }
 }

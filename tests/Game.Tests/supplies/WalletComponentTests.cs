@@ -1,4 +1,6 @@
+using Tidewall.Engine.UI;
 using Tidewall.Supplies;
+using Tidewall.UI;
 
 namespace Tidewall.Game.Tests.Supplies;
 
@@ -19,8 +21,11 @@ public sealed class WalletComponentTests
     [Fact]
     public void Items_handed_in_are_credited_one_by_one_as_they_arrive_each_with_a_money_icon()
     {
-        var pickUps = 0;
-        CurrencyPickUp.Handler = _ => pickUps++;
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas_Main>();
+        canvas.moneyImage = new SceneObject("Money", canvas.Transform).AddComponent<Image>();
+        canvas.moneyImage.Sprite = "coin";
+        var effect = new CountingEffect();
+        Canvas_Main.PickUpEffect = () => effect;
         var sets = new List<int>();
         _wallet.OnValueSet += (_, v) => sets.Add(v);
         var items = Enumerable.Range(0, 5).Select(i => _world.Spawn(_world.Coin, new Vector3(i + 1, 0f, 0f))).ToList();
@@ -31,8 +36,8 @@ public sealed class WalletComponentTests
 
         Headless.StepUntil(() => _wallet.FlyingCount == 0, maxFrames: 120);
         Assert.Equal([1, 2, 3, 4, 5], sets);
-        Assert.Equal(5, pickUps);
-        Assert.All(items, i => Assert.False(i.SceneObject.ActiveSelf));
+        Assert.Equal(5, effect.Flights);
+        Assert.All(items, i => Assert.True(SupplyWorld.IsPooled(i)));
     }
 
     [Fact]
@@ -54,5 +59,16 @@ public sealed class WalletComponentTests
         Assert.Equal("Coin", item.Id);
         Assert.Equal(new Vector3(0f, 2f, 0f), item.Transform.Position);
         Assert.Null(item.Transform.Parent);
+    }
+
+    sealed class CountingEffect : IPickUpEffect
+    {
+        public int Flights { get; private set; }
+
+        public void Fly(string? sprite, Transform from, Transform to)
+        {
+            Assert.Equal("coin", sprite);
+            Flights++;
+        }
     }
 }

@@ -294,4 +294,23 @@ public sealed class AnimatedContainerTests
         Assert.True(c.SceneObject.ActiveSelf);
         Assert.Equal(0f, Alpha(c));
     }
+
+    [Fact]
+    public void A_panel_instantiated_from_a_template_wakes_hidden_and_opens_on_its_own()
+    {
+        var parent = Parent();
+        var template = SceneObject.CreateTemplate("Window");
+        template.AddComponent<RectTransform>();
+        var original = template.AddComponent<AnimatedContainer>();
+        original.openDuration = 0.1f;
+
+        var copy = EngineObject.Instantiate(template, parent.Transform).GetComponent<AnimatedContainer>()!;
+
+        Assert.True(copy.IsClosed);
+        Assert.Same(copy.GetComponent<CanvasGroup>(), copy.canvasGroup);
+        copy.Open();
+        Headless.Step(3, Frame);
+        Assert.True(copy.IsOpen);
+        Assert.Equal(AnimatedContainer.State.None, original.CurrentState);
+    }
 }

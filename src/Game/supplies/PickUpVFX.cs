@@ -1,0 +1,70 @@
+using Tidewall.Engine.Animation;
+using Tidewall.Engine.Rendering;
+using Tidewall.Framework;
+using Tidewall.UI;
+
+namespace Tidewall.Supplies;
+
+/// <summary>Flies icons from a point in the world to a counter on the screen. Icon records are reused, never destroyed.</summary>
+public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
+{
+    public SceneObject? itemTemplate;
+    public float scale = 1f;
+    public AnimationCurve scaleCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public float scaleDuration = 0.2f;
+    public float translateDuration = 0.5f;
+    public Transform? endPositionDefault;
+    public float defaultDispersion;
+
+    [NotCloned] readonly Queue<PickUpVfxObject> _availableObjects = new();
+    [NotCloned] readonly List<PickUpVfxObject> _activeObjects = new();
+    [NotCloned] readonly List<PickUpVfxObject> toRemove = new();
+
+    public int ActiveCount => _activeObjects.Count;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        // The coin counter flies its coins through this effect.
+        Canvas_Main.PickUpEffect = static () => Instance;
+    }
+
+    public void Fly(string? sprite, Transform from, Transform to) => Pickup(sprite, from, to);
+
+    public int AvailableCount => _availableObjects.Count;
+
+    public void Pickup(string? icon, Transform startPosition, Transform? endPosition = null)
+    {
+        var offset = Maths.Normalize(new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), 0f)) * defaultDispersion;
+        Pickup(icon, startPosition, offset, endPosition);
+    }
+
+    public void Pickup(string? icon, Transform startPosition, Vector3 offset, Transform? endPosition)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("No main camera to place the pick-up icon.");
+        var startPoint = camera.WorldToScreenPoint(startPosition.Position + offset);
+        var target = endPosition ?? endPositionDefault ?? throw new InvalidOperationException("The pick-up effect has no target.");
+        if (!_availableObjects.TryDequeue(out var record))
+        {
+            var template = itemTemplate ?? throw new InvalidOperationException("The pick-up effect has no icon template.");
+            record = new PickUpVfxObject(Instantiate(template, Transform));
+            record.OnComplete += Complete;
+        }
+        record.Begin(icon, startPoint, target, scale, scaleCurve, scaleDuration, translateDuration);
+        _activeObjects.Add(record);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        for (int i = 0; i < _activeObjects.Count; i++) _activeObjects[i].Advance(dt);
+        for (int i = 0; i < toRemove.Count; i++)
+        {
+            _activeObjects.Remove(toRemove[i]);
+            _availableObjects.Enqueue(toRemove[i]);
+        }
+        toRemove.Clear();
+    }
+
+    void Complete(PickUpVfxObject record) => toRemove.Add(record);
+}
