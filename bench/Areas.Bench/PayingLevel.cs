@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tidewall.Engine.Animation;
 using Tidewall.Engine.Assets;
 using Tidewall.Engine.Physics;
+using Tidewall.Pooling;
 using Tidewall.Supplies;
 
 namespace Tidewall.Bench.Areas;
@@ -20,11 +21,15 @@ public sealed class PayingLevel
     public PayingLevel(int count)
     {
         Headless.Start(writeLogToConsole: false);
+        AddressablesPool.Initialize();
         var template = SceneObject.CreateTemplate("Ammo item");
         var item = template.AddComponent<SupplyComponent>();
         item.Rb = template.AddComponent<Rigidbody>();
         item.Col = template.AddComponent<BoxCollider>();
-        _ammo = SupplyType.Create("Ammo", true, AssetCatalogue.Add("AmmoItem", template));
+        var reference = AssetCatalogue.Add("AmmoItem", template);
+        item.PoolableAddressable = template.AddComponent<PoolableAddressable>();
+        item.PoolableAddressable.assetReference = reference;
+        _ammo = SupplyType.Create("Ammo", true, reference);
         item.type = _ammo;
         new SupplyManager { Name = nameof(SupplyManager), supplyTypes = { _ammo } }.InitializeSingleton();
 
@@ -63,7 +68,8 @@ public sealed class PayingLevel
             {
                 for (int b = 0; b < Boxes; b++)
                 {
-                    var box = AssetCatalogue.InstantiateNow(_ammo.supplyObjectReference!, bag.Transform.Position, Quaternion.Identity).GetComponent<SupplyComponent>()!;
+                    var box = AddressablesPool.Dequeue(_ammo.supplyObjectReference!, new InstantiationParameters(bag.Transform.Position, Quaternion.Identity)).GetComponent<SupplyComponent>()!;
+                    box.SceneObject.SetActive(true);
                     box.Initialize(1);
                     bag.Add(box);
                 }
