@@ -68,7 +68,8 @@ public sealed class PayingLevel
             {
                 for (int b = 0; b < Boxes; b++)
                 {
-                    var box = AddressablesPool.Dequeue(_ammo.supplyObjectReference!, new InstantiationParameters(bag.Transform.Position, Quaternion.Identity)).GetComponent<SupplyComponent>()!;
+                    // A pool big enough for every box of the level, so cycles reuse instead of releasing.
+                    var box = AddressablesPool.Dequeue(_ammo.supplyObjectReference!, new InstantiationParameters(bag.Transform.Position, Quaternion.Identity), poolMaxSize: 1000).GetComponent<SupplyComponent>()!;
                     box.SceneObject.SetActive(true);
                     box.Initialize(1);
                     bag.Add(box);
