@@ -237,6 +237,28 @@ public sealed class SupplyConsumeAreaTests
     }
 
     [Fact]
+    public void A_body_walking_through_the_trigger_is_listed_while_inside_and_a_bare_collider_never()
+    {
+        var trigger = Area.SceneObject.AddComponent<Tidewall.Engine.Physics.BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2f, 2f, 2f);
+        var bare = new SceneObject("Post").AddComponent<Tidewall.Engine.Physics.BoxCollider>();
+        bare.SceneObject.AddComponent<SupplyBagComponent>();
+        Area.OnTriggerEnter(bare);
+        Assert.Empty(Area.SupplyBags);
+
+        _world.Body.Transform.Position = Area.Transform.Position;
+        Headless.Step(3, 0.02f);
+        Assert.Equal([_world.Bag], Area.SupplyBags);
+        Assert.Equal([_world.Wallet], Area.Wallets);
+
+        _world.Body.Transform.Position = new Vector3(20f, 0f, 0f);
+        Headless.Step(3, 0.02f);
+        Assert.Empty(Area.SupplyBags);
+        Assert.Empty(Area.Wallets);
+    }
+
+    [Fact]
     public void Terminate_detaches_the_area_from_its_counter()
     {
         int updates = 0;
