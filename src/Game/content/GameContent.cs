@@ -11,6 +11,7 @@ public static class GameContent
     public static void Install()
     {
         BuiltInResources.Add(RuntimeScriptableSingletonInitializer.DefaultFileName, new RuntimeScriptableSingletonInitializer());
+        FlowSettings.Install();
         SceneManager.SetBuildList([BootScene.Definition]);
     }
 }

@@ -1,0 +1,167 @@
+using System.Collections;
+using Tidewall.Engine.Rendering;
+using Tidewall.Flow;
+using Tidewall.Framework;
+using Tidewall.Supplies;
+
+namespace Tidewall.Player;
+
+/// <summary>
+/// The one player character of a level. Ties its parts together and owns two rules: inside the base or outside
+/// it (backpack mode, animation, regeneration, bubbles, health bar), and death with a respawn two seconds later.
+/// </summary>
+public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
+{
+    public static readonly Vector3 RespawnPosition = new(0f, 1f, 0f);
+    public const float RespawnDelay = 2f;
+
+    public PlayerAnimatorController AnimatorController = null!;
+    public SupplyBagController SupplyBagController = null!;
+    public SupplyBagComponent SupplyBag = null!;
+    public WalletComponent Wallet = null!;
+    public PlayerMovement Movement = null!;
+    public PlayerInput Input = null!;
+    public HealthComponent Health = null!;
+    public IGUI_Player GUI = null!;
+    public ParticleSystem? bubbleParticle;
+    public ParticleSystem? dripParticle;
+    /// <summary>Hit points at start and at every respawn.</summary>
+    public int maxHealth = 5;
+    /// <summary>Hit points per second regained inside the base.</summary>
+    public int healthRegenerationRate = 1;
+    /// <summary>Seconds inside the base before regeneration begins.</summary>
+    public int healthRegenerationWaitTime = 3;
+    [NotCloned] Routine? _healthRegenRoutine;
+    bool _wasOutside;
+    public int MoneyBagCapacity = 10;
+    public int AmmoBagCapacity = 10;
+    /// <summary>The maximum restored when a max-health upgrade is taken away.</summary>
+    public int MaxHealth = 10;
+
+    public bool IsInside { get; private set; }
+
+    public bool IsAlive => Health.IsAlive;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        ResetBagCapacity();
+        Health.OnDead += Dead;
+        Health.OnModify += OnHealthModify;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Input.Initialize(this);
+        Health.Initialize(maxHealth);
+        GUI.FillHealthBar();
+        EnterBase();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!Alive(Health)) return;
+        Health.OnDead -= Dead;
+        Health.OnModify -= OnHealthModify;
+    }
+
+    /// <summary>Hands the player the saved coins.</summary>
+    public void Initialize(int softCurrency)
+    {
+        var coin = GameSettings.Instance.Coin ?? throw new InvalidOperationException("The game settings have no coin supply type.");
+        Wallet.Set(coin.Id, softCurrency);
+    }
+
+    public void EnterBase()
+    {
+        if (IsInside) return;
+        IsInside = true;
+        if (_wasOutside) dripParticle?.Play();
+        // Coins carried in from outside go to the wallet.
+        Wallet.Add(SupplyBag.DropAll(true));
+        SupplyBagController.SetAmmoMode();
+        AnimatorController.SetWalkingMode();
+        this.PlayCoroutine(ref _healthRegenRoutine, HealthRegenerationRoutine());
+        if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = false;
+    }
+
+    public void ExitBase()
+    {
+        if (!IsInside) return;
+        IsInside = false;
+        dripParticle?.Stop();
+        _wasOutside = true;
+        SupplyBag.DropAll(true);
+        SupplyBagController.SetCoinMode();
+        AnimatorController.SetSwimmingMode();
+        StopRoutine(_healthRegenRoutine);
+        if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = true;
+        GUI.ShowHealthBar();
+    }
+
+    public void SetInput(bool value)
+    {
+        if (value) Input.Initialize(this);
+        else Input.Terminate();
+    }
+
+    public void ResetBagCapacity() => SupplyBagController.SetCapacity(MoneyBagCapacity, AmmoBagCapacity);
+
+    public void SetBagCapacity(int money, int ammo) => SupplyBagController.SetCapacity(money, ammo);
+
+    public void SetBagItemsPerAxis(Vector3Int moneyItemsPerAxis, Vector3Int ammoItemsPerAxis)
+        => SupplyBagController.SetBagItemsPerAxis(moneyItemsPerAxis, ammoItemsPerAxis);
+
+    public void SetMaxHealth(int value) => Health.Initialize(value);
+
+    public void ResetMaxHealth() => Health.Initialize(MaxHealth);
+
+    /// <summary>Pays a price from the wallet; false when the wallet holds too little (the backpack never pays).</summary>
+    public bool TryConsume(SupplyPair price) => SupplyPayment.TryConsume(Wallet, SupplyBag, price);
+
+    IEnumerator HealthRegenerationRoutine()
+    {
+        yield return new WaitForSeconds(healthRegenerationWaitTime);
+        var wait = new WaitForSeconds(1f / healthRegenerationRate);
+        while (!Health.IsFull)
+        {
+            Health.Modify(+1);
+            yield return wait;
+        }
+    }
+
+    void OnHealthModify(int amount)
+    {
+        if (Health.IsFull && IsInside) GUI.HideHealthBar();
+    }
+
+    void Dead()
+    {
+        // A player who dies inside the base must not heal back to life during the respawn wait.
+        StopRoutine(_healthRegenRoutine);
+        Input.Terminate();
+        // What the backpack held falls where the player died.
+        SupplyBag.DropAll(true);
+        AnimatorController.Dead();
+        SupplyBagController.SetAmmoMode();
+        StartRoutine(RespawnWIthDelay());
+    }
+
+    IEnumerator RespawnWIthDelay()
+    {
+        yield return new WaitForSeconds(RespawnDelay);
+        ResetPlayer();
+    }
+
+    void ResetPlayer()
+    {
+        Input.Initialize(this);
+        AnimatorController.Revive();
+        Transform.Position = RespawnPosition;
+        Health.Initialize(maxHealth);
+        GUI.FillHealthBar();
+        EnterBase();
+    }
+}
