@@ -5,8 +5,8 @@ using Tidewall.Bench.Physics;
 // in the component layer and in a bare library world holding the same bodies. Rounds alternate so drift in the
 // machine hits both alike.
 const int Warmup = 300;
-const int Measured = 500;
-const int Rounds = 5;
+const int Measured = 100;
+const int Rounds = 25;
 
 var bare = new BareWorld();
 var ours = new ComponentWorld();

@@ -51,6 +51,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int InstancedBatches { get; private set; }
 
+    /// <summary>Whether the sun's shadows are drawn; only possible when the renderer was made with them.</summary>
+    public bool ShadowsEnabled
+    {
+        get => _shadowsEnabled && _shadow is not null;
+        set => _shadowsEnabled = value;
+    }
+
+    bool _shadowsEnabled = true;
+
     public void Draw(Camera camera)
     {
         DrawCalls = 0;
@@ -60,7 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Direction;
         lightDir = Vector3.Normalize(lightDir);
         var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
-        bool shadows = _shadow is not null && sun is not null && sun.CastShadows;
+        bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
         if (shadows) DrawShadowMap(camera, lightDir);
 
         BeginCamera(camera.WorldToCameraMatrix, camera.ProjectionMatrix);

@@ -79,10 +79,13 @@ internal static class ShaderSources
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            // Four taps around the point: a soft edge for a quarter of the cost of a full 3 by 3.
+            vec2 o = vec2(0.75, 0.25) * shadowTexel;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-o.x, o.y)).r) ? 0.0 : 1.0;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(o.x, -o.y)).r) ? 0.0 : 1.0;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(o.y, o.x)).r) ? 0.0 : 1.0;
+            lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(-o.y, -o.x)).r) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main()
@@ -172,8 +175,8 @@ internal static class ShaderSources
             col += lightColor * pow(max(dot(R, V), 0.0), 90.0) * 1.2;
             // Light caps on the crests, broken up so they do not look like stripes.
             float ripple = sin(fragPosition.x * 3.1 + time * 1.7) * sin(fragPosition.z * 2.7 - time * 1.3);
-            float foam = smoothstep(0.62, 0.95, fragHeight + ripple * 0.12);
-            col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.6);
+            float foam = smoothstep(0.8, 1.0, fragHeight + ripple * 0.2);
+            col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.45);
             if (fogRange.y > fogRange.x)
                 col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
             finalColor = vec4(col, mix(colDiffuse.a, 1.0, fresnel));

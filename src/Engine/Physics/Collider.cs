@@ -16,23 +16,49 @@ public abstract class Collider : Component
     bool _isTrigger;
     Vector3 _center;
 
+    [NotCloned]
     internal readonly int Id = Interlocked.Increment(ref _nextId);
+    [NotCloned]
     internal PhysicsWorld? World;
+    [NotCloned]
+    internal Transform? Pose;
+    [NotCloned]
     internal RigidBodyShape? Shape;
+    [NotCloned]
     internal RigidBody? Body;
+    [NotCloned]
     internal RigidBody? OwnStaticBody;
+    [NotCloned]
     internal Rigidbody? Attached;
+    [NotCloned]
     internal int Slot = -1;
+    [NotCloned]
     internal int TriggerSlot = -1;
+    [NotCloned]
     internal int SyncedVersion = int.MinValue;
+    [NotCloned]
     internal int ChangedStep = int.MinValue;
+    [NotCloned]
+    internal bool ChangeListed;
+    [NotCloned]
+    internal int SweepStep = int.MinValue;
+    [NotCloned]
+    internal Vector3 SweepFrom;
+    [NotCloned]
     internal Vector3 BuiltScale;
+    [NotCloned]
     internal Vector3 BuiltOffset;
+    [NotCloned]
     internal Quaternion BuiltRotation = Quaternion.Identity;
+    [NotCloned]
     internal ContactHandlers? Handlers;
+    [NotCloned]
     internal RigidBodyShape? CoreShape;
+    [NotCloned]
     internal Vector3 ShapeOffset;
+    [NotCloned]
     internal Quaternion ShapeRotation = Quaternion.Identity;
+    [NotCloned]
     internal bool ShapeIsOffset;
 
     public bool IsTrigger
@@ -57,6 +83,12 @@ public abstract class Collider : Component
             GeometryChanged();
         }
     }
+
+    /// <summary>
+    /// For a fast mover without a rigid body (a bullet moved by its transform): trigger contacts are also found along
+    /// the straight path it jumped since the last step, so it cannot pass through something between two steps.
+    /// </summary>
+    public bool SweepBetweenSteps { get; set; }
 
     /// <summary>The nearest enabled rigid body up the hierarchy, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => World is not null ? Attached : Rigidbody.FindFor(this, null);
@@ -104,6 +136,17 @@ public abstract class Collider : Component
         if (!ShapeIsOffset) return core;
         var matrix = JMatrix.CreateFromQuaternion(rotation);
         return new ColliderOffsetShape(this, core, offset, matrix);
+    }
+
+    /// <summary>Drops what a world that has since been shut down left behind.</summary>
+    internal void Forget()
+    {
+        World = null;
+        Shape = CoreShape = null;
+        Body = OwnStaticBody = null;
+        Attached = null;
+        Slot = TriggerSlot = -1;
+        ChangeListed = false;
     }
 
     static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.999999f;

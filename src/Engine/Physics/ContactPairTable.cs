@@ -16,8 +16,8 @@ internal sealed class ContactPairTable
         public Vector3 Normal;
     }
 
-    readonly Dictionary<ulong, int> _index = new(256);
-    Pair[] _pairs = new Pair[256];
+    readonly Dictionary<ulong, int> _index = new(1024);
+    Pair[] _pairs = new Pair[1024];
 
     public int Count { get; private set; }
 

@@ -28,13 +28,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _triggers = new();
     readonly List<Collider> _scratchColliders = new();
     ProxySink _sink = new(64);
-    readonly List<(Collider, Collider)> _pairCandidates = new(256);
+    readonly List<(Collider, Collider)> _pairCandidates = new(1024);
+    readonly List<Collider> _changed = new(256);
     int _matrixVersion = -1;
-    readonly Dictionary<ulong, Collider> _byShapeId = new(512);
+    readonly Dictionary<ulong, Collider> _byShapeId = new(1024);
     readonly ContactPairTable _triggerPairs = new();
     readonly ContactPairTable _collisionPairs = new();
-    readonly List<ContactEvent> _exits = new(64);
-    readonly List<ContactEvent> _events = new(256);
+    readonly List<ContactEvent> _exits = new(256);
+    readonly List<ContactEvent> _events = new(1024);
     int _step;
     bool _disposed;
 
@@ -74,10 +75,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     // ---- bodies ------------------------------------------------------------------------------------------
 
+    internal bool IsDisposed => _disposed;
+
     internal void AddBody(Rigidbody rb)
     {
-        if (rb.World is not null || _disposed) return;
+        if (_disposed || rb.World is { IsDisposed: false }) return;
+        if (rb.World is not null) rb.Forget();
         var t = rb.Transform;
+        rb.Pose = t;
         var body = Jitter.CreateRigidBody();
         body.Tag = rb;
         body.Position = t.Position;
@@ -85,6 +90,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         rb.World = this;
         rb.Body = body;
         rb.SyncedVersion = t.Version;
+        rb.FollowedRotation = t.Rotation;
         ApplyMotionType(rb);
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
@@ -145,6 +151,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         ApplyMotionType(rb);
         RefreshDamping(rb);
         rb.SyncedVersion = int.MinValue;
+        rb.FollowedRotation = rb.Body.Orientation;
         rb.Body.SetActivationState(true);
     }
 
@@ -163,7 +170,9 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     internal void AddCollider(Collider c)
     {
-        if (c.World is not null || _disposed) return;
+        if (_disposed || c.World is { IsDisposed: false }) return;
+        if (c.World is not null) c.Forget();
+        c.Pose = c.Transform;
         c.World = this;
         c.Handlers ??= new ContactHandlers();
         c.Slot = _colliders.Count;
@@ -243,7 +252,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
-        c.ChangedStep = _step;
+        MarkChanged(c);
         _byShapeId[shape.ShapeId] = c;
     }
 
@@ -348,19 +357,24 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            var t = rb.Transform;
+            var t = rb.Pose!;
             int version = t.Version;
             if (rb.IsKinematic)
             {
                 if (version != rb.SyncedVersion)
                 {
                     rb.SyncedVersion = version;
-                    if (FollowTransform(body, t.Position, t.Rotation, dt)) MarkJumped(rb);
+                    // A root's local pose is its world pose; reading it skips building the world matrix.
+                    bool root = t.Parent is null;
+                    var position = root ? t.LocalPosition : t.Position;
+                    var rotation = root ? t.LocalRotation : t.Rotation;
+                    if (FollowTransform(rb, body, position, rotation, dt)) MarkJumped(rb);
                     rb.KinematicMoving = true;
                 }
                 else if (rb.KinematicMoving)
                 {
                     rb.KinematicMoving = false;
+                    rb.KinematicTurning = false;
                     body.Velocity = JVector.Zero;
                     body.AngularVelocity = JVector.Zero;
                 }
@@ -377,15 +391,24 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
     }
 
+    /// <summary>Notes a collider that was added, reshaped or jumped, so the next trigger pass looks it up in the tree.</summary>
+    void MarkChanged(Collider c)
+    {
+        c.ChangedStep = _step;
+        if (c.ChangeListed) return;
+        c.ChangeListed = true;
+        _changed.Add(c);
+    }
+
     /// <summary>A body that jumped is looked up in the tree after the step rather than trusted to the broad phase.</summary>
     void MarkJumped(Rigidbody rb)
     {
         var list = rb.Colliders;
-        for (int i = 0; i < list.Count; i++) list[i].ChangedStep = _step;
+        for (int i = 0; i < list.Count; i++) MarkChanged(list[i]);
     }
 
     /// <summary>Sets the velocities that carry the body to its transform in one step; true when it jumped instead.</summary>
-    static bool FollowTransform(RigidBody body, Vector3 target, Quaternion targetRotation, float dt)
+    static bool FollowTransform(Rigidbody rb, RigidBody body, Vector3 target, Quaternion targetRotation, float dt)
     {
         Vector3 position = body.Position;
         var delta = target - position;
@@ -395,20 +418,35 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             body.Orientation = targetRotation;
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            rb.FollowedRotation = targetRotation;
+            rb.KinematicTurning = false;
             return true;
         }
         body.Velocity = delta / dt;
+        // Most followers only walk: the turn is worked out only when the rotation changed.
+        if (targetRotation == rb.FollowedRotation)
+        {
+            if (rb.KinematicTurning)
+            {
+                rb.KinematicTurning = false;
+                body.AngularVelocity = JVector.Zero;
+            }
+            return false;
+        }
+        rb.FollowedRotation = targetRotation;
         Quaternion current = body.Orientation;
         var turn = targetRotation * Quaternion.Conjugate(current);
         if (turn.W < 0f) turn = -turn;
         float sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
         if (sinHalf < 1e-7f)
         {
-            if (body.AngularVelocity.LengthSquared() > 0f) body.AngularVelocity = JVector.Zero;
+            rb.KinematicTurning = false;
+            body.AngularVelocity = JVector.Zero;
             return false;
         }
         float angle = 2f * MathF.Atan2(sinHalf, turn.W);
         body.AngularVelocity = new Vector3(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt));
+        rb.KinematicTurning = true;
         return false;
     }
 
@@ -417,7 +455,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var t = c.Transform;
+            var t = c.Pose!;
             int version = t.Version;
             if (version == c.SyncedVersion) continue;
             c.SyncedVersion = version;
@@ -428,9 +466,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                     RebuildShape(c);
                     continue;
                 }
+                if (c.SweepBetweenSteps)
+                {
+                    c.SweepFrom = body.Position;
+                    c.SweepStep = _step;
+                }
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
-                c.ChangedStep = _step;
+                MarkChanged(c);
             }
             else if (c.Attached is { } rb)
             {
@@ -439,7 +482,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                     RebuildShape(c);
                     continue;
                 }
-                if (t == rb.Transform) continue;
+                if (t == rb.Pose) continue;
                 RelativePose(c, rb, out var relPosition, out var relRotation);
                 if (Vector3.DistanceSquared(relPosition, c.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(relRotation, c.BuiltRotation)) < 0.999999f)
                     RebuildShape(c);
@@ -449,17 +492,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void WriteBackDynamicBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only awake bodies move, and the library keeps those at the front of its set.
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var rb = _bodies[i];
-            if (rb.IsKinematic) continue;
-            var body = rb.Body!;
-            if (!body.IsActive) continue;
-            var t = rb.Transform;
+            var body = awake[i];
+            if (body.Tag is not Rigidbody rb || rb.IsKinematic) continue;
+            var t = rb.Pose!;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
             var list = rb.Colliders;
-            for (int k = 0; k < list.Count; k++) list[k].SyncedVersion = list[k].Transform.Version;
+            for (int k = 0; k < list.Count; k++) list[k].SyncedVersion = list[k].Pose!.Version;
         }
     }
 
@@ -477,11 +520,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             TestTriggerPair(a, b);
         }
         _pairCandidates.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        if (everything)
         {
-            var c = _colliders[i];
-            if (everything ? c.IsTrigger : c.ChangedStep >= _step - 1) QueryTriggerPairs(c);
+            for (int i = 0; i < _triggers.Count; i++) QueryTriggerPairs(_triggers[i]);
         }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var c = _changed[i];
+            c.ChangeListed = false;
+            if (c.World == this) QueryTriggerPairs(c);
+        }
+        _changed.Clear();
         CollectStale(_triggerPairs, Kind.TriggerExit, retestTriggers: true);
     }
 
@@ -489,17 +538,25 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         var shape = c.Shape;
         if (shape is null) return;
+        var box = shape.WorldBoundingBox;
+        bool sweeping = c.SweepStep == _step;
+        if (sweeping)
+        {
+            JVector back = c.SweepFrom - (Vector3)shape.RigidBody.Position;
+            var from = new JBoundingBox(box.Min + back, box.Max + back);
+            box = JBoundingBox.CreateMerged(box, from);
+        }
         _sink.Clear();
-        Jitter.DynamicTree.Query(ref _sink, shape.WorldBoundingBox);
+        Jitter.DynamicTree.Query(ref _sink, box);
         for (int k = 0; k < _sink.Count; k++)
         {
             if (_sink.Items[k] is IColliderShape { Owner: var other } && other != c && other.Shape == _sink.Items[k] && (c.IsTrigger || other.IsTrigger))
-                TestTriggerPair(c, other);
+                TestTriggerPair(c, other, sweeping);
         }
         _sink.Clear();
     }
 
-    void TestTriggerPair(Collider a, Collider b)
+    void TestTriggerPair(Collider a, Collider b, bool sweepA = false)
     {
         if (a.Shape is null || b.Shape is null || !CanTouch(a, b)) return;
         int slot = _triggerPairs.Find(ContactPairTable.KeyOf(a, b));
@@ -512,14 +569,31 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         else
         {
-            if (JBoundingBox.Disjoint(a.Shape.WorldBoundingBox, b.Shape.WorldBoundingBox) || !Overlaps(a, b)) return;
+            bool touching = !JBoundingBox.Disjoint(a.Shape.WorldBoundingBox, b.Shape.WorldBoundingBox) && Overlaps(a, b);
+            if (!touching && !(sweepA && SweptInto(a, b))) return;
             if (_triggerPairs.Touch(a, b, _step, out slot))
             {
                 AddEvent(Kind.TriggerEnter, _triggerPairs[slot]);
                 return;
             }
         }
-        if (_triggerPairs[slot].EnterSent && ListensToStay(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+        if (_triggerPairs[slot].EnterSent && Listens(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+    }
+
+    /// <summary>Whether <paramref name="mover"/>, sliding from where it was to where it is, touched <paramref name="other"/> on the way.</summary>
+    static bool SweptInto(Collider mover, Collider other)
+    {
+        var sa = mover.Shape!;
+        var sb = other.Shape!;
+        var bodyA = sa.RigidBody;
+        var bodyB = sb.RigidBody;
+        JVector start = mover.SweepFrom;
+        JVector sweep = bodyA.Position - start;
+        JVector still = JVector.Zero;
+        JQuaternion oa = bodyA.Orientation, ob = bodyB.Orientation;
+        JVector pb = bodyB.Position;
+        if (!NarrowPhase.Sweep(sa, sb, oa, ob, start, pb, sweep, still, out _, out _, out _, out float time)) return false;
+        return time <= 1f;
     }
 
     /// <summary>Whether the collider may have moved or changed shape in this step.</summary>
@@ -538,15 +612,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (fresh)
             {
                 ref var pair = ref _collisionPairs[slot];
-                if (ContactHandlers.For(a).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit)
-                    || ContactHandlers.For(b).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
+                if (Listens(a, b, Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
                 {
                     ContactPoint(pair.A, pair.B, out pair.Point, out pair.Normal);
                     AddEvent(Kind.CollisionEnter, pair);
                 }
                 else pair.EnterSent = true; // nobody listens: the pair counts as announced
             }
-            else if (_collisionPairs[slot].EnterSent && ListensToStay(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
+            else if (_collisionPairs[slot].EnterSent && Listens(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
         }
         CollectStale(_collisionPairs, Kind.CollisionExit, retestTriggers: false);
     }
@@ -561,8 +634,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         return Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
     }
 
-    static bool ListensToStay(Collider a, Collider b, Kind kind)
-        => ContactHandlers.For(a).Listens(kind) || ContactHandlers.For(b).Listens(kind);
+    bool Listens(Collider a, Collider b, Kind kind)
+        => ContactHandlers.Listens(a, kind, _step) || ContactHandlers.Listens(b, kind, _step);
 
     static bool Overlaps(Collider a, Collider b)
     {
@@ -611,7 +684,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 if (keep)
                 {
                     pair.LastStep = _step;
-                    if (retestTriggers && pair.EnterSent && ListensToStay(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
+                    if (retestTriggers && pair.EnterSent && Listens(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
                     continue;
                 }
             }

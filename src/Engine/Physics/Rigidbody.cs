@@ -20,11 +20,23 @@ public sealed class Rigidbody : Component
     Vector3 _velocity;
     Vector3 _angularVelocity;
 
+    [NotCloned]
     internal PhysicsWorld? World;
+    [NotCloned]
+    internal Transform? Pose;
+    [NotCloned]
     internal RigidBody? Body;
+    [NotCloned]
     internal int Slot = -1;
+    [NotCloned]
     internal int SyncedVersion = int.MinValue;
+    [NotCloned]
     internal bool KinematicMoving;
+    [NotCloned]
+    internal bool KinematicTurning;
+    [NotCloned]
+    internal Quaternion FollowedRotation = Quaternion.Identity;
+    [NotCloned]
     internal readonly List<Collider> Colliders = new();
 
     public float Mass
@@ -170,6 +182,15 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.GetOrCreate().AddBody(this);
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
+
+    /// <summary>Drops what a world that has since been shut down left behind.</summary>
+    internal void Forget()
+    {
+        World = null;
+        Body = null;
+        Slot = -1;
+        Colliders.Clear();
+    }
 
     internal Vector3 PendingVelocity => _velocity;
 

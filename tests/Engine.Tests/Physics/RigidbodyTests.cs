@@ -235,4 +235,65 @@ public sealed class RigidbodyTests
         PhysicsScene.Steps(5);
         Assert.Equal(1f, arm.Transform.Position.Z, 2);
     }
+
+    [Fact]
+    public void A_kinematic_body_turned_by_its_transform_turns_in_the_simulation()
+    {
+        var bar = PhysicsScene.Collider<BoxCollider>("Bar", Vector3.Zero, record: false);
+        bar.Size = new Vector3(6f, 1f, 1f);
+        var rb = PhysicsScene.Body(bar, kinematic: true);
+
+        for (int i = 1; i <= 10; i++)
+        {
+            bar.Transform.Rotation = Maths.Euler(0f, i * 9f, 0f);
+            PhysicsScene.Steps(1);
+        }
+        PhysicsScene.Steps(3);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(rb.Rotation, Maths.Euler(0f, 90f, 0f))) > 0.9999f);
+        Assert.True(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 2.5f), -Vector3.UnitY, out _));
+        Assert.False(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(2.5f, 5f, 0f), -Vector3.UnitY, out _));
+    }
+
+    public enum Mover { Dynamic, Kinematic }
+
+    [Theory]
+    [InlineData(Mover.Dynamic, false, true)]
+    [InlineData(Mover.Kinematic, false, false)]
+    [InlineData(Mover.Kinematic, true, true)]
+    public void Solid_contacts_are_reported_when_a_dynamic_body_takes_part(Mover mover, bool otherIsDynamic, bool reported)
+    {
+        var wall = PhysicsScene.Collider<BoxCollider>("Wall", new Vector3(0f, 0f, 3f));
+        if (otherIsDynamic) PhysicsScene.Body(wall, gravity: false);
+        var body = PhysicsScene.Collider<BoxCollider>("Body", Vector3.Zero);
+        var rb = PhysicsScene.Body(body, kinematic: mover == Mover.Kinematic, gravity: false);
+
+        for (int i = 1; i <= 40; i++)
+        {
+            if (mover == Mover.Kinematic) body.Transform.Position = new Vector3(0f, 0f, i * 0.1f);
+            else rb.Velocity = new Vector3(0f, 0f, 4f);
+            PhysicsScene.Steps(1);
+        }
+
+        Assert.Equal(reported, ContactRecorder.Take().Contains("Wall:hit:Body"));
+    }
+
+    [Fact]
+    public void An_instantiated_copy_of_a_live_body_is_a_body_of_its_own()
+    {
+        var original = PhysicsScene.Collider<BoxCollider>("Crate", Vector3.Zero);
+        PhysicsScene.Body(original, kinematic: true);
+        var zone = PhysicsScene.Collider<SphereCollider>("Zone", new Vector3(5f, 0f, 0f), trigger: true);
+        PhysicsScene.Steps(1);
+
+        var copy = EngineObject.Instantiate(original.SceneObject, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        PhysicsScene.Steps(1);
+
+        var copyCollider = copy.GetComponent<BoxCollider>()!;
+        Assert.True(copyCollider.IsInWorld);
+        Assert.Same(copy.GetComponent<Rigidbody>(), copyCollider.AttachedRigidbody);
+        Assert.Contains("Zone:enter:Crate(Clone)", ContactRecorder.Take());
+        Assert.True(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(original, hit.Collider);
+    }
 }

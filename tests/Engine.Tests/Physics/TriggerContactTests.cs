@@ -229,4 +229,25 @@ public sealed class TriggerContactTests
         Assert.True(rb.IsSleeping);
         Assert.Equal(new[] { "Zone:enter:Item" }, ContactRecorder.Take());
     }
+
+    [Theory]
+    [InlineData(false, new string[0])]
+    [InlineData(true, new[] { "Bullet:enter:Enemy", "Enemy:enter:Bullet", "Bullet:exit:Enemy", "Enemy:exit:Bullet" })]
+    public void A_bullet_moved_past_an_enemy_between_steps_hits_it_only_when_swept(bool swept, string[] expected)
+    {
+        var enemy = PhysicsScene.Collider<BoxCollider>("Enemy", new Vector3(0f, 0f, 5f));
+        PhysicsScene.Body(enemy, kinematic: true);
+        var bullet = PhysicsScene.Collider<SphereCollider>("Bullet", Vector3.Zero, trigger: true);
+        bullet.Radius = 0.1f;
+        bullet.SweepBetweenSteps = swept;
+        PhysicsScene.Steps(1);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            bullet.Transform.Position = new Vector3(0f, 0f, i * 4f);
+            PhysicsScene.Steps(1);
+        }
+
+        Assert.Equal(expected, ContactRecorder.Take());
+    }
 }

@@ -1,8 +1,8 @@
-using Tidewall.Engine.Assets;
 using Tidewall.Engine.Rendering;
+using Tidewall.Engine.UI;
 using EColor = Tidewall.Engine.Core.Color;
 
-namespace Tidewall.Engine.Raylib;
+namespace Tidewall.Content;
 
 /// <summary>
 /// The interface icons, painted in code at start-up so the game ships no image files: coin, gem, ammunition
@@ -18,12 +18,19 @@ public static class IconSprites
     public const int Size = 64;
 
     /// <summary>Paints the icons and adds them to the built-in resources; needs no window.</summary>
+    [StartupHook(StartupPhase.BeforeFirstScene)]
     public static void Register()
     {
-        BuiltInResources.Add(Coin, PaintCoin());
-        BuiltInResources.Add(Gem, PaintGem());
-        BuiltInResources.Add(AmmoBox, PaintAmmoBox());
-        BuiltInResources.Add(Lock, PaintLock());
+        Add(Coin, PaintCoin());
+        Add(Gem, PaintGem());
+        Add(AmmoBox, PaintAmmoBox());
+        Add(Lock, PaintLock());
+    }
+
+    static void Add(string name, Texture2D texture)
+    {
+        BuiltInResources.Add(name, texture);
+        SpriteCatalogue.Register(name, new Vector2(texture.Width, texture.Height));
     }
 
     // Coordinates below are in icon units from -1 to 1, y up.
