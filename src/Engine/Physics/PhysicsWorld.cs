@@ -189,6 +189,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     internal void RemoveCollider(Collider c, bool switchedOff)
     {
         if (c.World != this) return;
+        var attached = c.Attached;
         Detach(c);
         SwapRemove(_colliders, c.Slot, static (x, s) => x.Slot = s);
         c.Slot = -1;
@@ -198,8 +199,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.TriggerSlot = -1;
         }
         c.World = null;
+        // The last exits still reach the body's object, so for them the collider keeps its body a moment longer.
+        c.Attached = attached;
         EndPairsOf(c, _triggerPairs, Kind.TriggerExit, switchedOff);
         EndPairsOf(c, _collisionPairs, Kind.CollisionExit, switchedOff);
+        c.Attached = null;
     }
 
     /// <summary>A trigger switch changes what the collider is; it leaves and comes back.</summary>
@@ -361,22 +365,27 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             int version = t.Version;
             if (rb.IsKinematic)
             {
-                if (version != rb.SyncedVersion)
+                if (version != rb.SyncedVersion || rb.KinematicMoving)
                 {
-                    rb.SyncedVersion = version;
                     // A root's local pose is its world pose; reading it skips building the world matrix.
                     bool root = t.Parent is null;
                     var position = root ? t.LocalPosition : t.Position;
                     var rotation = root ? t.LocalRotation : t.Rotation;
+                    if (version == rb.SyncedVersion && Vector3.DistanceSquared(position, body.Position) < 1e-10f
+                        && MathF.Abs(Quaternion.Dot(rotation, body.Orientation)) > 0.9999999f)
+                    {
+                        // Arrived: stop. A body that was asleep when it was sent off gets sent again instead.
+                        rb.KinematicMoving = false;
+                        rb.KinematicTurning = false;
+                        body.Velocity = JVector.Zero;
+                        body.AngularVelocity = JVector.Zero;
+                        continue;
+                    }
+                    // Sent again: turn from where the body really is.
+                    if (version == rb.SyncedVersion) rb.FollowedRotation = body.Orientation;
+                    rb.SyncedVersion = version;
                     if (FollowTransform(rb, body, position, rotation, dt)) MarkJumped(rb);
                     rb.KinematicMoving = true;
-                }
-                else if (rb.KinematicMoving)
-                {
-                    rb.KinematicMoving = false;
-                    rb.KinematicTurning = false;
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
                 }
             }
             else if (version != rb.SyncedVersion)
