@@ -1,0 +1,9 @@
+using Tidewall.Engine.Physics;
+
+namespace Tidewall.Supplies;
+
+/// <summary>Forwards when a collision begins.</summary>
+public sealed class OtherCollisionEnter : OtherCollision, ICollisionEnterHandler
+{
+    public void OnCollisionEnter(Collision collision) => ExecuteCollision(collision);
+}

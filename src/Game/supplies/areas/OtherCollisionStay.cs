@@ -1,0 +1,9 @@
+using Tidewall.Engine.Physics;
+
+namespace Tidewall.Supplies;
+
+/// <summary>Forwards when a collision goes on, once a physics step.</summary>
+public sealed class OtherCollisionStay : OtherCollision, ICollisionStayHandler
+{
+    public void OnCollisionStay(Collision collision) => ExecuteCollision(collision);
+}

@@ -1,0 +1,9 @@
+using Tidewall.Engine.Physics;
+
+namespace Tidewall.Supplies;
+
+/// <summary>Forwards when another collider enters the trigger.</summary>
+public sealed class OtherTriggerEnter : OtherTrigger, ITriggerEnterHandler
+{
+    public void OnTriggerEnter(Collider other) => ExecuteTrigger(other);
+}

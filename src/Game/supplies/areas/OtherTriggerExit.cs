@@ -1,0 +1,9 @@
+using Tidewall.Engine.Physics;
+
+namespace Tidewall.Supplies;
+
+/// <summary>Forwards when another collider leaves the trigger.</summary>
+public sealed class OtherTriggerExit : OtherTrigger, ITriggerExitHandler
+{
+    public void OnTriggerExit(Collider other) => ExecuteTrigger(other);
+}

@@ -1,0 +1,9 @@
+using Tidewall.Engine.Physics;
+
+namespace Tidewall.Supplies;
+
+/// <summary>Forwards when another collider stays in the trigger, once a physics step.</summary>
+public sealed class OtherTriggerStay : OtherTrigger, ITriggerStayHandler
+{
+    public void OnTriggerStay(Collider other) => ExecuteTrigger(other);
+}

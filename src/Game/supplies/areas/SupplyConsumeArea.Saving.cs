@@ -1,0 +1,93 @@
+using System.Text.Json.Nodes;
+using Tidewall.Persistence;
+
+namespace Tidewall.Supplies;
+
+// The area's progress in the level's world state: the delivered amount of each kind, under its place in the
+// scene hierarchy.
+public sealed partial class SupplyConsumeArea
+{
+    public const string CurrentKey = "Current";
+
+    [NotCloned] JsonObject? _pendingLoad;
+
+    [field: NotCloned] public JsonObject Data { get; set; } = new();
+
+    public int CurrentVersion => 0;
+
+    /// <summary>The names of the transform and its ancestors, root first; two saved areas must not share it.</summary>
+    [field: NotCloned] public string RootKey { get; private set; } = string.Empty;
+
+    protected override void Awake()
+    {
+        RootKey = Transform.HierarchyPath;
+        if (saveWorldState) WorldStateManager.Register(this);
+    }
+
+    protected override void OnDestroy() => WorldStateManager.Unregister(this);
+
+    public JsonObject? GetSave()
+    {
+        Data.Clear();
+        if (Counter is null) return Data;
+        var current = new JsonObject();
+        foreach (var (id, delivered) in Counter.Current) current.Add(id, delivered);
+        Data.Add(CurrentKey, current);
+        return Data;
+    }
+
+    /// <summary>
+    /// Credits the saved amounts without saving on a completion they cause. Amounts that no longer fit the
+    /// requirements (a kind renamed or no longer asked for, more than is missing) are credited as far as they fit
+    /// and the rest is reported, so one stale area never stops the level's load. An area not initialized yet keeps
+    /// the section until it is.
+    /// </summary>
+    public void Load(JsonObject data)
+    {
+        if (Counter is null)
+        {
+            _pendingLoad = data;
+            return;
+        }
+        if (data[CurrentKey] is not JsonObject current) return;
+        // Crediting runs level wiring; the saved members are read before any of it can touch the section.
+        var saved = new List<(string Id, JsonNode? Amount)>(current.Count);
+        foreach (var (id, amount) in current) saved.Add((id, amount));
+
+        bool save = saveOnComplete;
+        saveOnComplete = false;
+        try
+        {
+            foreach (var (id, node) in saved) Credit(id, node);
+        }
+        finally
+        {
+            saveOnComplete = save;
+        }
+    }
+
+    public void UpdateSaveData(JsonObject data) => throw new NotImplementedException();
+
+    void Credit(string id, JsonNode? node)
+    {
+        if (!JsonValues.TryGetInt32(node, out int amount) || amount < 0)
+        {
+            Log.Warning($"Area '{RootKey}': saved amount '{node?.ToJsonString()}' of '{id}' is not a delivered amount; ignored.");
+            return;
+        }
+        if (!Counter!.Missing.TryGetValue(id, out int missing))
+        {
+            if (amount > 0) Log.Warning($"Area '{RootKey}': saved {amount} of '{id}' is not required or already complete; ignored.");
+            return;
+        }
+        if (amount > missing) Log.Warning($"Area '{RootKey}': saved {amount} of '{id}' but only {missing} was missing; {amount - missing} ignored.");
+        Consume(id, Math.Min(amount, missing));
+    }
+
+    void LoadPending()
+    {
+        if (_pendingLoad is not { } data) return;
+        _pendingLoad = null;
+        Load(data);
+    }
+}

@@ -1,0 +1,62 @@
+namespace Tidewall.Supplies;
+
+/// <summary>Shows what an area still misses, one row per kind, and drops the rows of kinds no longer missing.</summary>
+public sealed class SupplyConsumeArea_IGUI : Component
+{
+    public SupplyConsumeArea? supplyConsumeArea;
+    public Transform? container;
+    public SupplyAmount_UI? rowTemplate;
+
+    [NotCloned] readonly Dictionary<string, SupplyAmount_UI> _supplyAmountUis = new(StringComparer.Ordinal);
+    [NotCloned] readonly List<string> _gone = new();
+
+    public IReadOnlyDictionary<string, SupplyAmount_UI> Rows => _supplyAmountUis;
+
+    protected override void Start()
+    {
+        if (supplyConsumeArea is not null) supplyConsumeArea.OnUpdate += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Alive(supplyConsumeArea)) supplyConsumeArea.OnUpdate -= Refresh;
+    }
+
+    public void Refresh()
+    {
+        if (!Alive(supplyConsumeArea)) return;
+        var missing = supplyConsumeArea.GetMissing();
+        if (supplyConsumeArea.Counter is { } counter)
+        {
+            // Requirement order, so the rows keep the order the designer gave.
+            var requirements = counter.OriginalValues;
+            for (int i = 0; i < requirements.Count; i++)
+            {
+                string id = requirements[i].Id;
+                if (missing.TryGetValue(id, out int amount)) Show(id, amount);
+            }
+        }
+
+        _gone.Clear();
+        foreach (var (id, _) in _supplyAmountUis)
+            if (!missing.ContainsKey(id)) _gone.Add(id);
+        foreach (var id in _gone)
+        {
+            Destroy(_supplyAmountUis[id].SceneObject);
+            _supplyAmountUis.Remove(id);
+        }
+    }
+
+    void Show(string id, int amount)
+    {
+        if (!_supplyAmountUis.TryGetValue(id, out var row))
+        {
+            row = Instantiate(rowTemplate!, container);
+            row.SceneObject.SetActive(true);
+            _supplyAmountUis.Add(id, row);
+        }
+        if (row.txt is not null) row.txt.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (row.img is not null) row.img.Sprite = SupplyManager.Instance.GetSupplyType(id)?.icon;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+using Tidewall.Engine.Physics;
+using Tidewall.Pooling;
+
+namespace Tidewall.Supplies;
+
+/// <summary>
+/// The source of a kind inside the base: every bag standing in its trigger gets a fresh item a few times a
+/// second, and items carried out of the base glide back to it and disappear.
+/// </summary>
+public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerExitHandler
+{
+    /// <summary>How long returned items take to gather at the dispenser.</summary>
+    public const float ReturnDuration = 1f;
+
+    public int feedRate = 4;
+    public SupplyType? supplyType;
+    public int supplyValue = 1;
+    [NotCloned] public List<SupplyBagComponent> bagComponents = new();
+    public Transform? centerPoint;
+    public bool onlyWhenBagIsUnlocked;
+
+    float _t;
+
+    /// <summary>Where minions walk to refill.</summary>
+    public Vector3 GetCenter() => (centerPoint ?? Transform).Position;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.AttachedRigidbody?.GetComponent<SupplyBagComponent>() is { } bag) bagComponents.Add(bag);
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        if (other.AttachedRigidbody?.GetComponent<SupplyBagComponent>() is { } bag) bagComponents.Remove(bag);
+    }
+
+    /// <summary>Takes carried items back: they gather here within a second, then return to their pool.</summary>
+    public void Return(IReadOnlyList<SupplyComponent> supplies) => StartRoutine(ReturnRoutine(supplies));
+
+    protected override void Update()
+    {
+        if (_t > 0f)
+        {
+            _t -= Time.DeltaTime;
+            return;
+        }
+        _t = 1f / feedRate;
+        for (int i = 0; i < bagComponents.Count; i++)
+        {
+            var bag = bagComponents[i];
+            if (bag.IsFull || (onlyWhenBagIsUnlocked && bag.IsLocked)) continue;
+            bag.Add(Spawn());
+        }
+    }
+
+    /// <summary>The bag flies it into the stack; the bag's kind is not checked here.</summary>
+    SupplyComponent Spawn()
+    {
+        var kind = supplyType ?? throw new InvalidOperationException($"Dispenser '{Name}' has no supply type.");
+        var reference = kind.supplyObjectReference ?? throw new InvalidOperationException($"Supply type '{kind.Id}' has no item template.");
+        var item = AddressablesPool.Dequeue(reference, new InstantiationParameters(Transform.Position, RandomRotation())).GetComponent<SupplyComponent>()
+            ?? throw new InvalidOperationException($"The item template of '{kind.Id}' has no {nameof(SupplyComponent)}.");
+        item.SceneObject.SetActive(true);
+        item.Value = supplyValue;
+        return item;
+    }
+
+    IEnumerator ReturnRoutine(IReadOnlyList<SupplyComponent> supplies)
+    {
+        var starts = new Vector3[supplies.Count];
+        for (int i = 0; i < supplies.Count; i++)
+        {
+            // Code-driven on the way: no magnet finds them and no physics fights the glide.
+            supplies[i].BagMode();
+            starts[i] = supplies[i].Transform.Position;
+        }
+        float t = 0f;
+        while (t < ReturnDuration)
+        {
+            t += Time.DeltaTime;
+            var end = Transform.Position;
+            for (int i = 0; i < supplies.Count; i++) supplies[i].Transform.Position = Maths.Lerp(starts[i], end, t);
+            yield return null;
+        }
+        for (int i = 0; i < supplies.Count; i++) supplies[i].Enqueue();
+    }
+
+    /// <summary>Uniform over all rotations.</summary>
+    static Quaternion RandomRotation()
+    {
+        float u1 = GameRandom.Value, u2 = GameRandom.Value * MathF.Tau, u3 = GameRandom.Value * MathF.Tau;
+        float a = MathF.Sqrt(1f - u1), b = MathF.Sqrt(u1);
+        return Quaternion.Normalize(new Quaternion(a * MathF.Sin(u2), a * MathF.Cos(u2), b * MathF.Sin(u3), b * MathF.Cos(u3)));
+    }
+}
