@@ -67,6 +67,16 @@ public sealed class PlayerEntityTests
     }
 
     [Fact]
+    public void Leaving_with_ammunition_returns_every_box_to_the_dispenser()
+    {
+        var boxes = Carry(_rig.Supplies!.Ammo, 3);
+        _player.ExitBase();
+        Assert.Equal(0, _rig.Bag.SupplyCount + _rig.Bag.TransitionCount);
+        Seconds(1.2f);
+        Assert.All(boxes, b => Assert.False(b.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void Entering_or_leaving_a_second_time_changes_nothing()
     {
         Carry(_rig.Supplies!.Ammo, 2);

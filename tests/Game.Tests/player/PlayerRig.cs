@@ -26,6 +26,9 @@ internal sealed class PlayerRig
         if (AddressablesPool.Instance is null) Supplies = new SupplyWorld();
         var coin = Supplies?.Coin ?? SupplyType.Create("Coin");
         var ammo = Supplies?.Ammo ?? SupplyType.Create("Ammo");
+        Dispenser = new SceneObject("Dispenser").AddComponent<SupplyDispenser>();
+        Dispenser.Transform.Position = new Vector3(-5f, 1f, 0f);
+        Dispenser.supplyType = ammo;
 
         var root = new SceneObject("Player") { Tag = "Player" };
         root.SetActive(false);
@@ -83,6 +86,7 @@ internal sealed class PlayerRig
     public WalletComponent Wallet { get; } = null!;
     /// <summary>The item catalogue, when the rig made it (not inside a booted game).</summary>
     public SupplyWorld? Supplies { get; }
+    public SupplyDispenser Dispenser { get; } = null!;
     public SupplyBagComponent Bag { get; } = null!;
     public SupplyBagController BagController { get; } = null!;
     public Animator Animator { get; } = null!;
