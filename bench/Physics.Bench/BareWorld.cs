@@ -15,7 +15,6 @@ public sealed class BareWorld : IBroadPhaseFilter
     readonly World _world = new();
     readonly RigidBody[] _items = new RigidBody[BenchLayout.Items];
     readonly RigidBody[] _agents = new RigidBody[BenchLayout.Agents];
-    readonly HashSet<RigidBodyShape> _triggers = new();
     int _step;
     int _kick;
 
@@ -53,14 +52,13 @@ public sealed class BareWorld : IBroadPhaseFilter
             var body = _world.CreateRigidBody();
             body.Position = BenchLayout.TriggerPosition(i);
             body.MotionType = MotionType.Static;
-            var shape = new SphereShape(BenchLayout.TriggerRadius);
-            body.AddShape(shape);
-            _triggers.Add(shape);
+            body.AddShape(new TriggerShape(BenchLayout.TriggerRadius));
         }
     }
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        => !(proxyA is RigidBodyShape a && _triggers.Contains(a)) && !(proxyB is RigidBodyShape b && _triggers.Contains(b));
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => proxyA is not TriggerShape && proxyB is not TriggerShape;
+
+    sealed class TriggerShape(float radius) : SphereShape(radius);
 
     public void Step()
     {

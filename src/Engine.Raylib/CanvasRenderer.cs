@@ -92,7 +92,17 @@ internal sealed class CanvasRenderer
         var color = image.GetDrawColor();
         if (color.A <= 0.001f || !Project(image, rect, camera, screenHeight)) return;
         var uv = image.GetDrawUv();
-        uint texture = image.Sprite is { } name && BuiltInResources.Load<Texture2D>(name) is { } t ? _textures.Get(t).Id : Rl.Rlgl.GetTextureIdDefault();
+        var material = image.Material;
+        var source = material?.MainTexture ?? (image.Sprite is { } name ? BuiltInResources.Load<Texture2D>(name) : null);
+        if (material is not null)
+        {
+            // A material of its own moves and scales the picture inside the rect (a scrolling, repeating strip).
+            var scale = material.GetTextureScale(Material.MainTexId);
+            var offset = material.MainTextureOffset;
+            uv = new Rect(uv.X * scale.X + offset.X, uv.Y * scale.Y + offset.Y, uv.Width * scale.X, uv.Height * scale.Y);
+            color *= material.Color;
+        }
+        uint texture = source is null ? Rl.Rlgl.GetTextureIdDefault() : _textures.Get(source).Id;
         var c = Conventions.ColorToRaylib(color);
         Rl.Rlgl.SetTexture(texture);
         Rl.Rlgl.CheckRenderBatchLimit(4);

@@ -17,6 +17,9 @@ public static class RaylibWindow
 
     public static bool IsOpen => _renderer is not null;
 
+    /// <summary>Whether a window could open here (a display is reachable); the App falls back to headless otherwise.</summary>
+    public static bool CanOpen => DisplayProbe.Problem() is null;
+
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FramesDrawn => _renderer?.FramesDrawn ?? 0;
 
@@ -24,6 +27,7 @@ public static class RaylibWindow
     public static long Run(WindowOptions options, Action<float> stepFrame)
     {
         if (_renderer is not null) throw new InvalidOperationException("The window is already open.");
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The window cannot open: {problem}.");
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);

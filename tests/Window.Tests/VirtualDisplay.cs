@@ -35,7 +35,7 @@ internal static partial class VirtualDisplay
         for (int n = 90; n < 140; n++)
         {
             if (InUse(n)) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp"])
+            var server = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-noreset"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

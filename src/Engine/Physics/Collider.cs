@@ -39,6 +39,8 @@ public abstract class Collider : Component
     [NotCloned]
     internal int ChangedStep = int.MinValue;
     [NotCloned]
+    internal bool ChangeListed;
+    [NotCloned]
     internal int SweepStep = int.MinValue;
     [NotCloned]
     internal Vector3 SweepFrom;
@@ -144,6 +146,7 @@ public abstract class Collider : Component
         Body = OwnStaticBody = null;
         Attached = null;
         Slot = TriggerSlot = -1;
+        ChangeListed = false;
     }
 
     static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.999999f;

@@ -38,16 +38,30 @@ internal sealed class ContactHandlers
 
     public bool Listens(Kind kind) => (_all & kind) != 0;
 
+    /// <summary>Whether anything on the collider's objects listens for <paramref name="kind"/>, checked at most once a step.</summary>
+    public static bool Listens(Collider collider, Kind kind, int step)
+    {
+        var handlers = collider.Handlers ??= new ContactHandlers();
+        if (handlers._checkedStep != step)
+        {
+            handlers._checkedStep = step;
+            handlers.Refresh(collider);
+        }
+        return (handlers._all & kind) != 0;
+    }
+
+    int _checkedStep = int.MinValue;
+
     void Refresh(Collider collider)
     {
         var own = collider.SceneObject;
         var body = collider.Attached?.SceneObject;
         if (body == own) body = null;
-        if (own == _own && body == _body && own.Components.Count == _ownCount && (body?.Components.Count ?? -1) == _bodyCount) return;
+        if (own == _own && body == _body && own.ComponentList.Count == _ownCount && (body?.ComponentList.Count ?? -1) == _bodyCount) return;
         _own = own;
         _body = body;
-        _ownCount = own.Components.Count;
-        _bodyCount = body?.Components.Count ?? -1;
+        _ownCount = own.ComponentList.Count;
+        _bodyCount = body?.ComponentList.Count ?? -1;
         _components.Clear();
         _kinds.Clear();
         _all = Kind.None;

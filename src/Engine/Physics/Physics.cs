@@ -93,7 +93,7 @@ public static class Physics
         return Raycast(start, delta / length, out hit, length, layerMask, triggers);
     }
 
-    /// <summary>Every hit along the ray, nearest first, into the caller's buffer; returns how many were written.</summary>
+    /// <summary>The hits along the ray, nearest first, into the caller's buffer (the nearest ones when there are more); returns how many were written.</summary>
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

@@ -58,15 +58,17 @@ internal sealed class PhysicsQueries
         _candidates.Clear();
         _world.Jitter.DynamicTree.Query(_candidates, o, d);
         int count = 0;
-        for (int i = 0; i < _candidates.Count && count < results.Length; i++)
+        for (int i = 0; i < _candidates.Count; i++)
         {
             var proxy = _candidates[i];
             if (!Accepts(proxy)) continue;
             var shape = (RigidBodyShape)proxy;
             if (!shape.RayCast(o, d, out var normal, out float lambda) || lambda <= 0f || lambda > maxDistance) continue;
+            // A full buffer keeps the nearest hits: a farther one is dropped, a nearer one pushes the farthest out.
+            if (count == results.Length && lambda >= results[count - 1].Distance) continue;
             var hit = new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy).Owner };
             // Insertion keeps the buffer sorted nearest first.
-            int at = count++;
+            int at = count < results.Length ? count++ : count - 1;
             while (at > 0 && results[at - 1].Distance > lambda)
             {
                 results[at] = results[at - 1];

@@ -29,6 +29,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _scratchColliders = new();
     ProxySink _sink = new(64);
     readonly List<(Collider, Collider)> _pairCandidates = new(1024);
+    readonly List<Collider> _changed = new(256);
     int _matrixVersion = -1;
     readonly Dictionary<ulong, Collider> _byShapeId = new(1024);
     readonly ContactPairTable _triggerPairs = new();
@@ -188,6 +189,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     internal void RemoveCollider(Collider c, bool switchedOff)
     {
         if (c.World != this) return;
+        var attached = c.Attached;
         Detach(c);
         SwapRemove(_colliders, c.Slot, static (x, s) => x.Slot = s);
         c.Slot = -1;
@@ -197,8 +199,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.TriggerSlot = -1;
         }
         c.World = null;
+        // The last exits still reach the body's object, so for them the collider keeps its body a moment longer.
+        c.Attached = attached;
         EndPairsOf(c, _triggerPairs, Kind.TriggerExit, switchedOff);
         EndPairsOf(c, _collisionPairs, Kind.CollisionExit, switchedOff);
+        c.Attached = null;
     }
 
     /// <summary>A trigger switch changes what the collider is; it leaves and comes back.</summary>
@@ -251,7 +256,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
-        c.ChangedStep = _step;
+        MarkChanged(c);
         _byShapeId[shape.ShapeId] = c;
     }
 
@@ -360,22 +365,27 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             int version = t.Version;
             if (rb.IsKinematic)
             {
-                if (version != rb.SyncedVersion)
+                if (version != rb.SyncedVersion || rb.KinematicMoving)
                 {
-                    rb.SyncedVersion = version;
                     // A root's local pose is its world pose; reading it skips building the world matrix.
                     bool root = t.Parent is null;
                     var position = root ? t.LocalPosition : t.Position;
                     var rotation = root ? t.LocalRotation : t.Rotation;
+                    if (version == rb.SyncedVersion && Vector3.DistanceSquared(position, body.Position) < 1e-10f
+                        && MathF.Abs(Quaternion.Dot(rotation, body.Orientation)) > 0.9999999f)
+                    {
+                        // Arrived: stop. A body that was asleep when it was sent off gets sent again instead.
+                        rb.KinematicMoving = false;
+                        rb.KinematicTurning = false;
+                        body.Velocity = JVector.Zero;
+                        body.AngularVelocity = JVector.Zero;
+                        continue;
+                    }
+                    // Sent again: turn from where the body really is.
+                    if (version == rb.SyncedVersion) rb.FollowedRotation = body.Orientation;
+                    rb.SyncedVersion = version;
                     if (FollowTransform(rb, body, position, rotation, dt)) MarkJumped(rb);
                     rb.KinematicMoving = true;
-                }
-                else if (rb.KinematicMoving)
-                {
-                    rb.KinematicMoving = false;
-                    rb.KinematicTurning = false;
-                    body.Velocity = JVector.Zero;
-                    body.AngularVelocity = JVector.Zero;
                 }
             }
             else if (version != rb.SyncedVersion)
@@ -390,11 +400,20 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
     }
 
+    /// <summary>Notes a collider that was added, reshaped or jumped, so the next trigger pass looks it up in the tree.</summary>
+    void MarkChanged(Collider c)
+    {
+        c.ChangedStep = _step;
+        if (c.ChangeListed) return;
+        c.ChangeListed = true;
+        _changed.Add(c);
+    }
+
     /// <summary>A body that jumped is looked up in the tree after the step rather than trusted to the broad phase.</summary>
     void MarkJumped(Rigidbody rb)
     {
         var list = rb.Colliders;
-        for (int i = 0; i < list.Count; i++) list[i].ChangedStep = _step;
+        for (int i = 0; i < list.Count; i++) MarkChanged(list[i]);
     }
 
     /// <summary>Sets the velocities that carry the body to its transform in one step; true when it jumped instead.</summary>
@@ -463,7 +482,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 }
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
-                c.ChangedStep = _step;
+                MarkChanged(c);
             }
             else if (c.Attached is { } rb)
             {
@@ -482,12 +501,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void WriteBackDynamicBodies()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only awake bodies move, and the library keeps those at the front of its set.
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            var rb = _bodies[i];
-            if (rb.IsKinematic) continue;
-            var body = rb.Body!;
-            if (!body.IsActive) continue;
+            var body = awake[i];
+            if (body.Tag is not Rigidbody rb || rb.IsKinematic) continue;
             var t = rb.Pose!;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
@@ -510,11 +529,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             TestTriggerPair(a, b);
         }
         _pairCandidates.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
+        if (everything)
         {
-            var c = _colliders[i];
-            if (everything ? c.IsTrigger : c.ChangedStep >= _step - 1) QueryTriggerPairs(c);
+            for (int i = 0; i < _triggers.Count; i++) QueryTriggerPairs(_triggers[i]);
         }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var c = _changed[i];
+            c.ChangeListed = false;
+            if (c.World == this) QueryTriggerPairs(c);
+        }
+        _changed.Clear();
         CollectStale(_triggerPairs, Kind.TriggerExit, retestTriggers: true);
     }
 
@@ -561,7 +586,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 return;
             }
         }
-        if (_triggerPairs[slot].EnterSent && ListensToStay(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+        if (_triggerPairs[slot].EnterSent && Listens(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
     }
 
     /// <summary>Whether <paramref name="mover"/>, sliding from where it was to where it is, touched <paramref name="other"/> on the way.</summary>
@@ -596,15 +621,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (fresh)
             {
                 ref var pair = ref _collisionPairs[slot];
-                if (ContactHandlers.For(a).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit)
-                    || ContactHandlers.For(b).Listens(Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
+                if (Listens(a, b, Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
                 {
                     ContactPoint(pair.A, pair.B, out pair.Point, out pair.Normal);
                     AddEvent(Kind.CollisionEnter, pair);
                 }
                 else pair.EnterSent = true; // nobody listens: the pair counts as announced
             }
-            else if (_collisionPairs[slot].EnterSent && ListensToStay(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
+            else if (_collisionPairs[slot].EnterSent && Listens(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
         }
         CollectStale(_collisionPairs, Kind.CollisionExit, retestTriggers: false);
     }
@@ -619,8 +643,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         return Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
     }
 
-    static bool ListensToStay(Collider a, Collider b, Kind kind)
-        => ContactHandlers.For(a).Listens(kind) || ContactHandlers.For(b).Listens(kind);
+    bool Listens(Collider a, Collider b, Kind kind)
+        => ContactHandlers.Listens(a, kind, _step) || ContactHandlers.Listens(b, kind, _step);
 
     static bool Overlaps(Collider a, Collider b)
     {
@@ -669,7 +693,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 if (keep)
                 {
                     pair.LastStep = _step;
-                    if (retestTriggers && pair.EnterSent && ListensToStay(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
+                    if (retestTriggers && pair.EnterSent && Listens(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
                     continue;
                 }
             }

@@ -78,6 +78,10 @@ public static class Showcase
                     Shape(PrimitiveType.Box, "Ammo", new Vector3(-3.6f + col * 0.62f + layer * 0.31f, 0.5f + layer * 0.5f, 2.6f + row * 0.7f),
                         new Vector3(0.56f, 0.46f, 0.62f), new Color(0.42f, 0.5f, 0.24f));
 
+        // A delivery box filling up: the lower part shows what has been paid in.
+        var gauge = Shape(PrimitiveType.Box, "Delivery", new Vector3(-0.9f, 0.9f, 2.8f), new Vector3(1.1f, 1.3f, 1.1f), new Color(0.95f, 0.6f, 0.2f));
+        gauge.GetComponent<MeshRenderer>()!.Material.SetFloat("_FillAmount", 0.15f);
+
         Tree(new Vector3(-4.2f, 0.2f, 5.4f), 1.1f);
         Tree(new Vector3(4.6f, 0.2f, 0.2f), 0.9f);
         Tree(new Vector3(-0.6f, 0.2f, 6.2f), 1.25f);

@@ -35,7 +35,16 @@ public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateMan
     {
         bool isNew = !WorldStateData.IsRegistered(saveLoadAsJson);
         WorldStateData.Register(saveLoadAsJson);
-        if (isNew && _lastLoaded is { } loaded && WorldStateData.IsRegistered(saveLoadAsJson)) saveLoadAsJson.LoadData(loaded);
+        if (!isNew || _lastLoaded is not { } loaded || !WorldStateData.IsRegistered(saveLoadAsJson)) return;
+        try
+        {
+            saveLoadAsJson.LoadData(loaded);
+        }
+        catch (Exception e) when (e is InvalidDataException or KeyNotFoundException)
+        {
+            // The level is already running: an unreadable late section starts the object afresh.
+            Log.Warning($"World object '{saveLoadAsJson.RootKey}' could not take its saved section ({e.Message}); it starts afresh.");
+        }
     }
 
     public static void Unregister(ISaveLoadAsJson saveLoadAsJson) => WorldStateData.Unregister(saveLoadAsJson);

@@ -93,7 +93,9 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         IsInside = false;
         dripParticle?.Stop();
         _wasOutside = true;
-        SupplyBag.DropAll(true);
+        // Ammunition carried out of the base goes back to the dispenser.
+        var dispenser = World.FindComponent<SupplyDispenser>() ?? throw new InvalidOperationException("There is no supply dispenser in the scene.");
+        dispenser.Return(SupplyBag.DropAll(true));
         SupplyBagController.SetCoinMode();
         AnimatorController.SetSwimmingMode();
         StopRoutine(_healthRegenRoutine);

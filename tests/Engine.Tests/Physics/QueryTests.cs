@@ -94,6 +94,9 @@ public sealed class QueryTests
         Assert.Equal(2, count);
         Assert.Equal(new[] { "B1", "B2" }, buffer.Select(h => h.Collider!.Name));
         Assert.Equal(2.5f, buffer[0].Distance, 3);
+        var one = new RaycastHit[1];
+        Assert.Equal(1, PhysicsApi.RaycastNonAlloc(new Ray(Vector3.Zero, Vector3.UnitZ), one, 100f));
+        Assert.Equal("B1", one[0].Collider!.Name);
     }
 
     [Fact]

@@ -296,4 +296,20 @@ public sealed class RigidbodyTests
         Assert.True(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit));
         Assert.Same(original, hit.Collider);
     }
+
+    [Fact]
+    public void A_resting_kinematic_body_nudged_by_its_transform_ends_exactly_there()
+    {
+        var post = PhysicsScene.Collider<BoxCollider>("Post", Vector3.Zero, record: false);
+        var rb = PhysicsScene.Body(post, kinematic: true);
+        PhysicsScene.Steps(300);
+
+        post.Transform.Position = new Vector3(0.05f, 0f, 0f);
+        post.Transform.Rotation = Maths.Euler(0f, 10f, 0f);
+        PhysicsScene.Steps(5);
+
+        Assert.Equal(0.05f, rb.Position.X, 4);
+        Assert.True(MathF.Abs(Quaternion.Dot(rb.Rotation, Maths.Euler(0f, 10f, 0f))) > 0.99999f);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
 }

@@ -250,4 +250,21 @@ public sealed class TriggerContactTests
 
         Assert.Equal(expected, ContactRecorder.Take());
     }
+
+    [Fact]
+    public void A_child_collider_reports_to_its_bodys_object_also_when_it_is_switched_off()
+    {
+        var player = new SceneObject("Player");
+        PhysicsScene.Body(player.AddComponent<BoxCollider>(), kinematic: true);
+        player.AddComponent<ContactRecorder>();
+        var hand = new SceneObject("Hand", player.Transform).AddComponent<SphereCollider>();
+        hand.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        PhysicsScene.Collider<BoxCollider>("Gate", new Vector3(3f, 0f, 0f), trigger: true, record: false);
+
+        PhysicsScene.Steps(1);
+        Assert.Equal(new[] { "Player:enter:Gate" }, ContactRecorder.Take());
+
+        hand.Enabled = false;
+        Assert.Equal(new[] { "Player:exit:Gate" }, ContactRecorder.Take());
+    }
 }

@@ -57,4 +57,25 @@ public sealed class EffectTests
         Assert.Same(spine.Transform, index.FindBone("Spine"));
         Assert.Null(index.FindBone("Tail"));
     }
+
+    [Fact]
+    public void Camera_constraints_follow_the_main_camera_after_late_update()
+    {
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.AddComponent<Tidewall.Engine.Rendering.Camera>();
+        cameraObject.Transform.Position = new Vector3(0, 10, -10);
+        cameraObject.Transform.Rotation = Maths.Euler(45, -45, 0);
+
+        var label = new SceneObject("Label");
+        label.AddComponent<Tidewall.Engine.Animation.RotationConstraint>();
+        label.AddComponent<CameraRotationConstraint>();
+        var billboard = new SceneObject("Billboard");
+        billboard.Transform.Position = new Vector3(0, 10, 0);
+        billboard.AddComponent<Tidewall.Engine.Animation.LookAtConstraint>();
+        billboard.AddComponent<LookAtCameraConstraint>();
+        Headless.Step();
+
+        Assert.True(Quaternion.Dot(cameraObject.Transform.Rotation, label.Transform.Rotation) > 0.9999f);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, billboard.Transform.Forward) < 1e-4f);
+    }
 }

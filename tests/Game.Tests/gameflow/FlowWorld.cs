@@ -3,7 +3,11 @@ using Tidewall.Framework;
 using Tidewall.Game.Tests.Persistence;
 using Tidewall.Game.Tests.Player;
 using Tidewall.Persistence;
+using Tidewall.Pooling;
 using Tidewall.Supplies;
+using Tidewall.Engine.UI;
+using Tidewall.Game.Tests.UI;
+using Tidewall.UI;
 
 namespace Tidewall.Game.Tests.GameFlow;
 
@@ -40,9 +44,8 @@ internal sealed class FlowWorld : IDisposable
 
         SceneManager.SetBuildList([new SceneDefinition("Boot", _ =>
         {
-            var transition = new SceneObject("Transition");
-            Curtain = transition.AddComponent<RecordingCurtain>();
-            SceneManager.DontDestroyOnLoad(transition);
+            Curtain = TransitionCurtain();
+            SceneManager.DontDestroyOnLoad(Curtain.SceneObject);
         })]);
     }
 
@@ -56,7 +59,10 @@ internal sealed class FlowWorld : IDisposable
 
     public SdkSettings Sdk { get; }
 
-    public RecordingCurtain Curtain { get; private set; } = null!;
+    public Canvas_Transition Curtain { get; private set; } = null!;
+
+    /// <summary>What the curtain went through, with the game time of each change.</summary>
+    public List<(AnimatedContainer.State state, float at, float bar)> CurtainStates { get; } = new();
 
     public AdMediationStandIn Ads { get; } = new();
 
@@ -92,17 +98,36 @@ internal sealed class FlowWorld : IDisposable
     {
         Boot();
         Assert.True(Headless.StepUntil(IsPlaying, 600), "The game did not reach gameplay.");
-        Assert.Empty(Log.Lines(LogLevel.Error));
+        Assert.True(!Log.Lines(LogLevel.Error).Any(), string.Join("\n", Log.Lines(LogLevel.Error)));
     }
 
     /// <summary>The active branch from the root down, by type name.</summary>
     public string Tree() => string.Join(" > ", RootState.Instance!.GetStates().Reverse().Select(s => s.GetType().Name));
 
+    Canvas_Transition TransitionCurtain()
+    {
+        var obj = new SceneObject("Transition");
+        obj.SetActive(false);
+        obj.AddComponent<Canvas>();
+        var screen = RectTransform.Create("Screen", obj.Transform);
+        var container = PanelFixture.Container(c => c.openOnEnable = false, screen, "Curtain");
+        container.OnStateChange += s => CurtainStates.Add((s, Time.GameTime, Curtain.loadBarSlider.FillAmount));
+        var bar = RectTransform.Create("Bar", container.Transform).SceneObject.AddComponent<Image>();
+        bar.Type = ImageType.Filled;
+        var curtain = obj.AddComponent<Canvas_Transition>();
+        curtain.container = container;
+        curtain.loadBarSlider = bar;
+        obj.SetActive(true);
+        return curtain;
+    }
+
     LevelSettings Level(int index)
     {
         var scene = AssetCatalogue.Add("Level" + index, new SceneDefinition("Level " + index, _ =>
         {
-            Loaded.Add((index, Curtain.IsOpen, Time.GameTime));
+            Loaded.Add((index, Curtain.container.CurrentState == AnimatedContainer.State.Open, Time.GameTime));
+            // The player fixture brings the asset pool of its supply catalogue along.
+            if (AddressablesPool.Instance is { } pool) EngineObject.DestroyImmediate(pool.SceneObject);
             Player = new PlayerRig();
             Director = new SceneObject("Enemy Director").AddComponent<RecordingDirector>();
             Director.Journal = Journal;

@@ -1,5 +1,6 @@
 using Tidewall.Flow;
 using Tidewall.Persistence;
+using Tidewall.UI;
 
 namespace Tidewall.Game.Tests.GameFlow;
 
@@ -15,18 +16,19 @@ public sealed class LevelEntryTests : IDisposable
         _world.Save(levelIndex: 1, coins: 40);
 
         _world.BootIntoGameplay();
-        Assert.True(Headless.StepUntil(() => _world.Curtain.Calls.Count == 2, 120));
+        Assert.True(Headless.StepUntil(() => _world.Curtain.container.IsClosed, 300));
 
         var (level, behindCurtain, loadedAt) = Assert.Single(_world.Loaded);
         Assert.Equal(1, level);
         Assert.True(behindCurtain);
-        Assert.Equal(["open", "close"], _world.Curtain.Calls);
-        Assert.Equal(0f, _world.Curtain.Progress[0]);
-        Assert.Equal(1f, _world.Curtain.Progress[^1]);
-        Assert.Equal(_world.Curtain.Progress.Order(), _world.Curtain.Progress);
+        Assert.Equal(
+            [AnimatedContainer.State.Opening, AnimatedContainer.State.Open, AnimatedContainer.State.Closing, AnimatedContainer.State.Close],
+            _world.CurtainStates.Select(s => s.state).SkipWhile(s => s != AnimatedContainer.State.Opening));
+        var closing = _world.CurtainStates.Single(s => s.state == AnimatedContainer.State.Closing);
         // Up 0.75 s of game time once the level is in, give or take the frames the level state needs to enter.
-        float held = _world.Curtain.ClosedAt - loadedAt;
-        Assert.InRange(held, MainGameState.CurtainHoldTime, MainGameState.CurtainHoldTime + 0.1f);
+        Assert.InRange(closing.at - loadedAt, MainGameState.CurtainHoldTime, MainGameState.CurtainHoldTime + 0.1f);
+        // The bar followed the load to its end.
+        Assert.True(closing.bar > 0.95f, $"bar at {closing.bar}");
     }
 
     [Fact]

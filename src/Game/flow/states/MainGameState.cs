@@ -1,5 +1,6 @@
 using Tidewall.Framework;
 using Tidewall.Persistence;
+using Tidewall.UI;
 
 namespace Tidewall.Flow;
 
@@ -29,7 +30,7 @@ public sealed class MainGameState : AsyncState
         int nextLevelIndex = levelIndex + 1;
 
         // Until the boot scene carries a curtain, levels load in plain sight.
-        var curtain = World.FindComponent<ITransitionCurtain>();
+        var curtain = Canvas_Transition.Instance;
         Action<float>? setProgress = null;
         if (curtain is not null)
         {

@@ -134,8 +134,7 @@ public sealed class FuelArea : Component
         for (int i = 0; i < n; i++)
         {
             var rotation = stack.Transform.Rotation;
-            var item = AddressablesPool.Dequeue(reference, new InstantiationParameters(stack.IndexToWorldPosition(Count), rotation)).GetComponent<SupplyComponent>()
-            ?? throw new InvalidOperationException("The item template has no SupplyComponent.");
+            var item = Take(reference, stack.IndexToWorldPosition(Count), rotation);
             item.Value = 1;
             item.BagMode();
             item.SceneObject.SetActive(true);
@@ -181,4 +180,8 @@ public sealed class FuelArea : Component
     ItemsArea Stack => area ?? throw new InvalidOperationException($"Fuel area '{Name}' has no stack.");
 
     void CountTransition(SupplyComponent item) => _transitionCount++;
+
+    SupplyComponent Take(AssetReference reference, Vector3 position, Quaternion rotation)
+        => AddressablesPool.Dequeue(reference, new InstantiationParameters(position, rotation)).GetComponent<SupplyComponent>()
+            ?? throw new InvalidOperationException($"The item template of '{Kind.Id}' has no {nameof(SupplyComponent)}.");
 }

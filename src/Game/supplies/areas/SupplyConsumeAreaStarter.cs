@@ -10,7 +10,7 @@ public sealed class SupplyConsumeAreaStarter : Component
     public void Reset()
     {
         var found = new List<SupplyConsumeArea>();
-        SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        SceneObject.GetComponentsInChildren(found);
         targets = found.ToArray();
     }
 

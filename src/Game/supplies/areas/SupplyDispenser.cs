@@ -1,6 +1,6 @@
-using Tidewall.Pooling;
 using System.Collections;
 using Tidewall.Engine.Physics;
+using Tidewall.Pooling;
 
 namespace Tidewall.Supplies;
 
@@ -60,7 +60,7 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
         var kind = supplyType ?? throw new InvalidOperationException($"Dispenser '{Name}' has no supply type.");
         var reference = kind.supplyObjectReference ?? throw new InvalidOperationException($"Supply type '{kind.Id}' has no item template.");
         var item = AddressablesPool.Dequeue(reference, new InstantiationParameters(Transform.Position, RandomRotation())).GetComponent<SupplyComponent>()
-            ?? throw new InvalidOperationException("The item template has no SupplyComponent.");
+            ?? throw new InvalidOperationException($"The item template of '{kind.Id}' has no {nameof(SupplyComponent)}.");
         item.SceneObject.SetActive(true);
         item.Value = supplyValue;
         return item;
