@@ -180,7 +180,6 @@ public static class AreaBuilder
         float half = width / 2f + 0.3f;
         Solid(obj.Transform, "Left Post", new Vector3(0.6f, 3.6f, 0.6f), new Vector3(-half, 1.2f, 0f), Palette.PlanksDark);
         Solid(obj.Transform, "Right Post", new Vector3(0.6f, 3.6f, 0.6f), new Vector3(half, 1.2f, 0f), Palette.PlanksDark);
-        Box(obj.Transform, "Beam", new Vector3(width + 1.4f, 0.5f, 0.7f), new Vector3(0f, 3.1f, 0f), Palette.Planks);
         Box(obj.Transform, "Gangway", new Vector3(width, 0.15f, 3.2f), new Vector3(0f, -0.12f, 1.2f), Palette.Planks).CastShadows = false;
         var particle = new SceneObject("Splash", obj.Transform);
         particle.SetActive(false);

@@ -3,7 +3,10 @@ using Tidewall.Persistence;
 
 namespace Tidewall.Content;
 
-/// <summary>The first scene of the build (index 0): the save keeper and a camera on the sky while the first level loads.</summary>
+/// <summary>
+/// The first scene of the build (index 0): the save keeper, a camera on the sky, and the transition curtain that
+/// hides every level load; the keeper and the curtain outlive the scene.
+/// </summary>
 public static class BootScene
 {
     public const string Name = "Boot";
@@ -15,5 +18,8 @@ public static class BootScene
         new SceneObject("Save On Quit").AddComponent<SaveOnQuitAndPause>();
         RenderSettings.BackgroundColor = Palette.Sky;
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var curtain = ShowcaseScreens.Curtain();
+        SceneManager.DontDestroyOnLoad(curtain.SceneObject);
+        SceneManager.DontDestroyOnLoad(curtain.container.Transform.Parent!.SceneObject);
     }
 }

@@ -17,7 +17,7 @@ public static class LevelInterface
     {
         var obj = new SceneObject("Canvas_Main");
         var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
+        canvas.SortOrder = 5;
         Scaler(obj);
 
         var counter = Widgets.Place(RectTransform.Create("Coins", obj.Transform), new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(190f, 64f), new Vector2(0f, 1f));
@@ -54,7 +54,7 @@ public static class LevelInterface
     {
         var obj = new SceneObject("Canvas_Joystick");
         var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = 20;
+        canvas.SortOrder = 6;
         Scaler(obj);
         var container = new SceneObject("Container", obj.Transform);
         Widgets.Stretch(container.AddComponent<RectTransform>());

@@ -45,7 +45,7 @@ public static class ShowcaseScreens
         return container;
     }
 
-    static Canvas_Transition Curtain()
+    internal static Canvas_Transition Curtain()
     {
         var canvasObject = ScaledCanvas("Transition Canvas", 10);
         var rt = RectTransform.Create("Curtain", canvasObject.Transform);

@@ -140,7 +140,7 @@ public static class Level1
     static void Trees(Transform level)
     {
         Tree(level, new Vector3(-10.5f, 0f, -4.5f), 1.1f);
-        Tree(level, new Vector3(10.5f, 0f, 2.0f), 0.9f);
+        Tree(level, new Vector3(10.5f, 0f, -2.5f), 0.9f);
         Tree(level, new Vector3(10.5f, 0f, -14.5f), 1.2f);
     }
 
