@@ -14,7 +14,7 @@ public static class CameraRig
     public const float Distance = 28f;
     public const float FieldOfView = 50f;
 
-    public static Quaternion ViewRotation => Maths.Euler(Pitch, Yaw, 0f);
+    public static readonly Quaternion ViewRotation = Maths.Euler(Pitch, Yaw, 0f);
 
     public static Camera Build(Vector3 start)
     {

@@ -69,6 +69,8 @@ public static class PlayerBuilder
         var input = root.AddComponent<PlayerInput>();
         var gui = root.AddComponent<IGUI_Player>();
         gui.healthBar = HealthBar(root.Transform, health);
+        // Full health inside the base: the bar shows once the player goes out or is hurt.
+        gui.healthBar.SceneObject.SetActive(false);
 
         var entity = root.AddComponent<PlayerEntity>();
         entity.AnimatorController = animation;
@@ -133,7 +135,7 @@ public static class PlayerBuilder
 
     static UI_HealthBar HealthBar(Transform root, HealthComponent health)
     {
-        var canvas = Widgets.WorldCanvas("Health Bar", root, new Vector3(0f, 1.9f, 0f), new Vector2(180f, 34f));
+        var canvas = Widgets.WorldCanvas("Health Bar", root, new Vector3(0f, 2.5f, 0f), new Vector2(180f, 34f));
         var bar = canvas.SceneObject.AddComponent<UI_HealthBar>();
         Widgets.Panel(canvas.Transform, "Back", Palette.Panel);
         var fill = Widgets.Panel(canvas.Transform, "Fill", new Color(0.9f, 0.2f, 0.2f));

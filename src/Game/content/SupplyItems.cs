@@ -54,6 +54,8 @@ public static class SupplyItems
         item.usesOutline = true;
         item.OutlineMaterial = Material.Outline(Palette.Outline, 0.03f, id + " Outline");
         item.Rb = template.AddComponent<Rigidbody>();
+        // Loot let go in mid-flight settles near where it fell instead of sliding across the sea floor.
+        item.Rb.Drag = 3f;
         item.Col = template.AddComponent<BoxCollider>();
         item.Col.Size = size;
 

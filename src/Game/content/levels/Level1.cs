@@ -104,7 +104,8 @@ public static class Level1
     /// <summary>Walkable ground whose top lies at <paramref name="top"/>.</summary>
     static void Floor(Transform level, string name, Vector3 centre, Vector2 size, float top, Color color)
     {
-        const float depth = 1f;
+        // Down to the sea floor, so nothing slides in under the base.
+        float depth = top > L.SeaFloorY ? top - L.SeaFloorY + 0.5f : 1f;
         var obj = new SceneObject(name, level) { Layer = GameLayers.Terrain };
         obj.Transform.Position = new Vector3(centre.X, top - depth / 2f, centre.Z);
         var extent = new Vector3(size.X, depth, size.Y);
