@@ -119,7 +119,7 @@ public static class AreaBuilder
         stack.extraOffset = new Vector3(0f, 0.12f, 0f);
         stack.SetItemsPerAxis(stackGrid);
 
-        var consume = ConsumeArea(obj.Transform, "Fuel Pad", padPosition, new Vector2(2.2f, 2.2f), Palette.AmmoPad, "Ammo");
+        var consume = ConsumeArea(obj.Transform, "Fuel Pad", padPosition, new Vector2(2.2f, 2.2f), Palette.AmmoPad, "Turret ammo");
         consume.consumeFromTheBag = true;
         consume.deactivateOnComplete = false;
         // A full tank is kept with the next save; refills do not each write the file.
@@ -160,7 +160,7 @@ public static class AreaBuilder
         var canvas = Widgets.WorldCanvas("Label", machine.Transform, new Vector3(0f, 3f, -1.2f), new Vector2(260f, 70f));
         Widgets.Panel(canvas.Transform, "Back", Palette.Panel);
         Widgets.Icon(canvas.Transform, "Icon", IconSprites.AmmoBox, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f));
-        Widgets.Label(canvas.Transform, "Title", "Ammo", 36f, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 60f));
+        Widgets.Label(canvas.Transform, "Title", "Ammo boxes", 32f, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 60f));
         return dispenser;
     }
 
