@@ -57,6 +57,23 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(0, (int)Report("w.json")["errors"]!);
     }
 
+    [DisplayFact]
+    public void Autoplay_plays_a_minute_of_the_level_in_the_window_without_an_error()
+    {
+        var shot = Path.Combine(_dir, "autoplay.png");
+        var (code, output) = RunApp("--autoplay", "--seconds", "60", "--fixed-dt", "0.0166667", "--shadows", "off",
+            "--screenshot", shot, "--screenshot-frame", "3000", "--report", Path.Combine(_dir, "a.json"));
+        Assert.True(code == 0, output);
+        var report = Report("a.json");
+        Assert.True((int)report["errors"]! == 0, report["errorMessages"]!.ToJsonString());
+        Assert.Equal(3600, (int)report["frames"]!);
+        Assert.True((int)report["player"]!["wallet"]!["Coin"]! > 0, report["player"]!.ToJsonString());
+        var stage = report["areas"]!.AsArray().Single(a => ((string)a!["key"]!).EndsWith("Stage Area", StringComparison.Ordinal));
+        Assert.True((bool)stage!["complete"]!, stage.ToJsonString());
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "data.dat")));
+        Assert.True(new ScreenshotImage(shot).DistinctColours() > 1000);
+    }
+
     [Fact]
     public void A_bad_option_is_refused_with_a_message()
     {
