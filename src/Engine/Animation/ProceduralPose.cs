@@ -11,7 +11,7 @@ namespace Tidewall.Engine.Animation;
 public sealed class ProceduralPose : Component
 {
     Transform? _body, _head, _leftArm, _rightArm, _leftLeg, _rightLeg;
-    readonly Dictionary<int, PoseKind> _kinds = new();
+    readonly Dictionary<int, (PoseKind Kind, Vector3 Lift)> _kinds = new();
     [NonSerialized] bool _hasRest;
     [NonSerialized] Quaternion _restBody, _restHead, _restLeftArm, _restRightArm, _restLeftLeg, _restRightLeg;
     [NonSerialized] Vector3 _restBodyPosition;
@@ -20,6 +20,7 @@ public sealed class ProceduralPose : Component
     [NonSerialized] LimbPose _from;
     [NonSerialized] LimbPose _shown = LimbPose.Rest;
     [NonSerialized] float _blend = 1f;
+    [NonSerialized] Vector3 _lift;
 
     /// <summary>The animator read; the one on this object unless set.</summary>
     public Animator? Animator { get; set; }
@@ -47,10 +48,13 @@ public sealed class ProceduralPose : Component
     /// <summary>The pose last put on the limbs.</summary>
     public LimbPose Shown => _shown;
 
-    /// <summary>Shows the state named <paramref name="stateName"/> as <paramref name="kind"/>.</summary>
-    public ProceduralPose Map(string stateName, PoseKind kind)
+    /// <summary>
+    /// Shows the state named <paramref name="stateName"/> as <paramref name="kind"/>, with the body moved by
+    /// <paramref name="lift"/> metres (a swimmer kept at the water line, say).
+    /// </summary>
+    public ProceduralPose Map(string stateName, PoseKind kind, Vector3 lift = default)
     {
-        _kinds[Animator.StringToHash(stateName)] = kind;
+        _kinds[Animator.StringToHash(stateName)] = (kind, lift);
         _hasState = false;
         return this;
     }
@@ -76,7 +80,7 @@ public sealed class ProceduralPose : Component
             bool first = !_hasState;
             _hasState = true;
             _stateHash = info.NameHash;
-            Kind = KindOf(info.NameHash, info.Name);
+            (Kind, _lift) = KindOf(info.NameHash, info.Name);
             _from = _shown;
             _blend = first ? 1f : 0f;
         }
@@ -84,17 +88,18 @@ public sealed class ProceduralPose : Component
         if (_blend < 1f) _blend = BlendDuration <= 0f ? 1f : MathF.Min(1f, _blend + deltaTime / BlendDuration);
 
         var target = PoseLibrary.Evaluate(Kind, info.NormalizedTime);
+        if (HipHeight > 0f) target.BodyOffset += _lift / HipHeight;
         _shown = _blend >= 1f ? target : LimbPose.Blend(_from, target, _blend * _blend * (3f - 2f * _blend));
         Put();
     }
 
-    PoseKind KindOf(int hash, string name)
+    (PoseKind, Vector3) KindOf(int hash, string name)
     {
-        if (_kinds.TryGetValue(hash, out var kind)) return kind;
+        if (_kinds.TryGetValue(hash, out var mapped)) return mapped;
         // Read once per state: a state named after a move shows it; any other stands idle.
-        kind = Enum.TryParse(name, ignoreCase: true, out PoseKind parsed) ? parsed : PoseKind.Idle;
-        _kinds[hash] = kind;
-        return kind;
+        mapped = (Enum.TryParse(name, ignoreCase: true, out PoseKind parsed) ? parsed : PoseKind.Idle, Vector3.Zero);
+        _kinds[hash] = mapped;
+        return mapped;
     }
 
     void TakeRest()

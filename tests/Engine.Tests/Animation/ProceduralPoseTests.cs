@@ -137,4 +137,42 @@ public sealed class ProceduralPoseTests
 
         Assert.Equal(-20f, Pitch(pose.LeftLeg), 1f);
     }
+
+    [Fact]
+    public void A_state_mapped_with_a_lift_shows_its_move_that_much_higher()
+    {
+        var pose = Character();
+        var animator = pose.GetComponent<Animator>()!;
+        animator.Play("Swim", 0f);
+        Headless.Step(1, 0f);
+        float plain = pose.Body!.LocalPosition.Y;
+
+        pose.Map("Swim", PoseKind.Swim, new Vector3(0f, 0.4f, 0f));
+        Headless.Step(1, 0f);
+
+        Assert.Equal(plain + 0.4f, pose.Body.LocalPosition.Y, 3);
+        Assert.Equal(75f, Pitch(pose.Body), 1f);
+    }
+
+    [Fact]
+    public void Posing_and_fading_between_known_states_allocate_nothing()
+    {
+        var pose = Character(blend: 0.2f);
+        var animator = pose.GetComponent<Animator>()!;
+        string[] states = ["Walk", "Swim", "Hit", "Dead", "Idle"];
+        foreach (var state in states)
+        {
+            animator.Play(state);
+            Headless.Step(3);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+            foreach (var state in states)
+            {
+                animator.Play(state);
+                Headless.Step(5);
+            }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
