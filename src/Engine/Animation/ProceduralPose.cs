@@ -11,7 +11,7 @@ namespace Tidewall.Engine.Animation;
 public sealed class ProceduralPose : Component
 {
     Transform? _body, _head, _leftArm, _rightArm, _leftLeg, _rightLeg;
-    readonly Dictionary<int, (PoseKind Kind, Vector3 Lift)> _kinds = new();
+    readonly Dictionary<int, (PoseKind Kind, Vector3 Lift, float Height)> _kinds = new();
     [NonSerialized] bool _hasRest;
     [NonSerialized] Quaternion _restBody, _restHead, _restLeftArm, _restRightArm, _restLeftLeg, _restRightLeg;
     [NonSerialized] Vector3 _restBodyPosition;
@@ -21,6 +21,7 @@ public sealed class ProceduralPose : Component
     [NonSerialized] LimbPose _shown = LimbPose.Rest;
     [NonSerialized] float _blend = 1f;
     [NonSerialized] Vector3 _lift;
+    [NonSerialized] float _height = float.NaN;
 
     /// <summary>The animator read; the one on this object unless set.</summary>
     public Animator? Animator { get; set; }
@@ -54,7 +55,18 @@ public sealed class ProceduralPose : Component
     /// </summary>
     public ProceduralPose Map(string stateName, PoseKind kind, Vector3 lift = default)
     {
-        _kinds[Animator.StringToHash(stateName)] = (kind, lift);
+        _kinds[Animator.StringToHash(stateName)] = (kind, lift, float.NaN);
+        _hasState = false;
+        return this;
+    }
+
+    /// <summary>
+    /// Shows the state named <paramref name="stateName"/> as <paramref name="kind"/> with the hips held at the world
+    /// height <paramref name="height"/>, however high the object itself hovers: a swimmer at the water line.
+    /// </summary>
+    public ProceduralPose MapAtHeight(string stateName, PoseKind kind, float height)
+    {
+        _kinds[Animator.StringToHash(stateName)] = (kind, Vector3.Zero, height);
         _hasState = false;
         return this;
     }
@@ -80,7 +92,7 @@ public sealed class ProceduralPose : Component
             bool first = !_hasState;
             _hasState = true;
             _stateHash = info.NameHash;
-            (Kind, _lift) = KindOf(info.NameHash, info.Name);
+            (Kind, _lift, _height) = KindOf(info.NameHash, info.Name);
             _from = _shown;
             _blend = first ? 1f : 0f;
         }
@@ -88,16 +100,26 @@ public sealed class ProceduralPose : Component
         if (_blend < 1f) _blend = BlendDuration <= 0f ? 1f : MathF.Min(1f, _blend + deltaTime / BlendDuration);
 
         var target = PoseLibrary.Evaluate(Kind, info.NormalizedTime);
-        if (HipHeight > 0f) target.BodyOffset += _lift / HipHeight;
+        if (HipHeight > 0f) target.BodyOffset += Lift() / HipHeight;
         _shown = _blend >= 1f ? target : LimbPose.Blend(_from, target, _blend * _blend * (3f - 2f * _blend));
         Put();
     }
 
-    (PoseKind, Vector3) KindOf(int hash, string name)
+    /// <summary>The state's own move of the body, in the hips' parent space.</summary>
+    Vector3 Lift()
+    {
+        if (float.IsNaN(_height) || _body is null) return _lift;
+        var parent = _body.Parent;
+        if (parent is null) return new Vector3(0f, _height - _restBodyPosition.Y, 0f);
+        float restY = parent.TransformPoint(_restBodyPosition).Y;
+        return parent.InverseTransformDirection(new Vector3(0f, _height - restY, 0f));
+    }
+
+    (PoseKind, Vector3, float) KindOf(int hash, string name)
     {
         if (_kinds.TryGetValue(hash, out var mapped)) return mapped;
         // Read once per state: a state named after a move shows it; any other stands idle.
-        mapped = (Enum.TryParse(name, ignoreCase: true, out PoseKind parsed) ? parsed : PoseKind.Idle, Vector3.Zero);
+        mapped = (Enum.TryParse(name, ignoreCase: true, out PoseKind parsed) ? parsed : PoseKind.Idle, Vector3.Zero, float.NaN);
         _kinds[hash] = mapped;
         return mapped;
     }

@@ -10,7 +10,7 @@ namespace Tidewall.Content;
 
 /// <summary>
 /// The player character as a level places it: one body object carrying the rigid body, its one solid collider,
-/// the entity, the backpack and the wallet; a blue swimmer with a red backpack whose two stacking grids sit on it.
+/// the entity, the backpack and the wallet; a posed swimmer with a red backpack whose two stacking grids sit on it.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -36,7 +36,7 @@ public static class PlayerBuilder
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = BodyRadius;
         capsule.Height = BodyHeight;
-        Looks(root.Transform);
+        var pose = PlayerLooks.Build(root.Transform, Level1Layout.WaterY);
 
         var health = root.AddComponent<HealthComponent>();
         var wallet = root.AddComponent<WalletComponent>();
@@ -59,7 +59,8 @@ public static class PlayerBuilder
         MaxLabel(root.Transform, bag);
 
         var animator = root.AddComponent<Animator>();
-        animator.Controller = AnimatorParameters();
+        animator.Controller = PlayerAnimation.Controller();
+        pose.Animator = animator;
         var animation = root.AddComponent<PlayerAnimatorController>();
         animation.animator = animator;
         var movement = root.AddComponent<PlayerMovement>();
@@ -89,22 +90,6 @@ public static class PlayerBuilder
         Canvas_Main.Wallet = static () => PlayerEntity.Instance?.Wallet;
         root.SetActive(true);
         return entity;
-    }
-
-    static void Looks(Transform root)
-    {
-        Part(root, "Body", Primitives.Capsule(0.42f, 1.5f), Palette.Hero, new Vector3(0f, -0.1f, 0f));
-        Part(root, "Head", Primitives.Sphere(0.3f), Palette.Skin, new Vector3(0f, 0.85f, 0.05f));
-        Part(root, "Eyes", Primitives.Box(new Vector3(0.34f, 0.08f, 0.06f)), Palette.Outline, new Vector3(0f, 0.9f, 0.33f));
-        Part(root, "Backpack", Primitives.Box(new Vector3(0.7f, 0.8f, 0.3f)), Palette.Backpack, new Vector3(0f, 0.05f, -0.45f));
-    }
-
-    static void Part(Transform parent, string name, Mesh mesh, Color color, Vector3 at)
-    {
-        var obj = new SceneObject(name, parent) { Layer = GameLayers.Player };
-        obj.Transform.LocalPosition = at;
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(color, name);
     }
 
     /// <summary>A stack on the back, growing upwards from the backpack's bottom.</summary>
@@ -185,15 +170,5 @@ public static class PlayerBuilder
         ps.MaxParticles = 24;
         obj.SetActive(true);
         return ps;
-    }
-
-    static AnimatorController AnimatorParameters()
-    {
-        var c = new AnimatorController("Player");
-        foreach (var b in new[] { "IsSwimming", "IsWalking", "InTurret", "Attack" }) c.AddParameter(b, AnimatorParameterType.Bool);
-        foreach (var f in new[] { "GunWeight", "Speed" }) c.AddParameter(f, AnimatorParameterType.Float);
-        foreach (var t in new[] { "Revive", "Dead", "Shot" }) c.AddParameter(t, AnimatorParameterType.Trigger);
-        c.DefaultState = c.AddState("Idle");
-        return c;
     }
 }

@@ -154,6 +154,23 @@ public sealed class ProceduralPoseTests
         Assert.Equal(75f, Pitch(pose.Body), 1f);
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(-1f)]
+    public void A_state_held_at_a_height_keeps_the_hips_there_wherever_the_object_hovers(float hover)
+    {
+        var pose = Character();
+        pose.MapAtHeight("Swim", PoseKind.Swim, 0.5f);
+        pose.GetComponent<Animator>()!.Play("Swim", 0f);
+        pose.Transform.Position = new Vector3(2f, hover, 1f);
+        pose.Transform.Rotation = Maths.Euler(0f, 120f, 0f);
+
+        Headless.Step(1, 0f);
+
+        Assert.Equal(0.5f, pose.Body!.Position.Y, 3);
+        Assert.Equal(75f, Pitch(pose.Body), 1f);
+    }
+
     [Fact]
     public void Posing_and_fading_between_known_states_allocate_nothing()
     {
