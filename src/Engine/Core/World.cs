@@ -210,16 +210,17 @@ public static class World
         obj.OwnScene = null;
     }
 
+    // Disable and destroy handlers may destroy siblings or move children, so both walks go over copies.
     static void DisableTree(SceneObject obj)
     {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++) Deactivate(list[i]);
+        using (var list = new ListSnapshot<Component>(obj.ComponentList))
+            for (int i = 0; i < list.Count; i++) Deactivate(list[i]);
         Routines.StopAll(obj);
-        var children = obj.Transform.Children;
+        using var children = new ListSnapshot<Transform>(obj.Transform.ChildList);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (!child.ActiveInHierarchyCache) continue;
+            if (children[i].Parent != obj.Transform || !child.ActiveInHierarchyCache) continue;
             child.ActiveInHierarchyCache = false;
             DisableTree(child);
         }
@@ -227,7 +228,7 @@ public static class World
 
     static void DestroyTree(SceneObject obj)
     {
-        var list = obj.ComponentList;
+        using (var list = new ListSnapshot<Component>(obj.ComponentList))
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -239,8 +240,9 @@ public static class World
             }
             c.IsDestroyed = true;
         }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
+        using (var children = new ListSnapshot<Transform>(obj.Transform.ChildList))
+            for (int i = 0; i < children.Count; i++)
+                if (children[i].Parent == obj.Transform) DestroyTree(children[i].SceneObject);
         obj.IsDestroyed = true;
     }
 
