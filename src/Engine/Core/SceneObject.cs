@@ -11,6 +11,7 @@ public sealed class SceneObject : EngineObject
     internal Scene? OwnScene;
     internal bool ActiveInHierarchyCache;
     internal bool PendingDestroy;
+    internal bool Destroying;
 
     /// <summary>Creates a root object in the active scene (or the scene being built).</summary>
     public SceneObject(string name = "New Object") : this(name, SceneManager.SceneForNewObjects) { }

@@ -196,7 +196,9 @@ public static class World
 
     internal static void DestroyNow(SceneObject obj)
     {
-        if (obj.IsDestroyed) return;
+        // A handler destroying at once what is already being destroyed must not start it over.
+        if (obj.IsDestroyed || obj.Destroying) return;
+        obj.Destroying = true;
         obj.PendingDestroy = true;
         var parent = obj.Transform.Parent;
         if (obj.ActiveInHierarchyCache)
@@ -210,7 +212,7 @@ public static class World
         obj.OwnScene = null;
     }
 
-    // Disable and destroy handlers may destroy siblings or move children, so both walks go over copies.
+    // Disable handlers may destroy siblings or move children, so the walk goes over copies.
     static void DisableTree(SceneObject obj)
     {
         using (var list = new ListSnapshot<Component>(obj.ComponentList))
@@ -226,29 +228,40 @@ public static class World
         }
     }
 
+    // Destroy handlers may add, destroy or move components and children: after any change the walk starts over,
+    // skipping what is already destroyed, so what is on the object at the end is destroyed exactly once.
     static void DestroyTree(SceneObject obj)
     {
-        using (var list = new ListSnapshot<Component>(obj.ComponentList))
+        obj.Destroying = true;
+        var list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed || c.Destroying) continue;
+            c.Destroying = true;
             if (c.Awoken)
             {
                 try { c.OnDestroy(); }
                 catch (Exception e) { Log.Exception(e, c); }
             }
             c.IsDestroyed = true;
+            if (i >= list.Count || list[i] != c) i = -1;
         }
-        using (var children = new ListSnapshot<Transform>(obj.Transform.ChildList))
-            for (int i = 0; i < children.Count; i++)
-                if (children[i].Parent == obj.Transform) DestroyTree(children[i].SceneObject);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SceneObject.IsDestroyed || child.SceneObject.Destroying) continue;
+            DestroyTree(child.SceneObject);
+            if (i >= children.Count || children[i] != child) i = -1;
+        }
         obj.IsDestroyed = true;
     }
 
     internal static void DestroyNow(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.Destroying) return;
+        c.Destroying = true;
         c.PendingDestroy = true;
         Deactivate(c);
         Routines.StopAll(c);

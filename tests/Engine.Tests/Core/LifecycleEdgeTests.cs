@@ -38,7 +38,52 @@ public sealed class LifecycleEdgeTests
         }
     }
 
-    public LifecycleEdgeTests() => Headless.Start();
+    sealed class DestroyHandler : Component
+    {
+        public static readonly List<string> Calls = new();
+        public Action<DestroyHandler>? OnDestroyed;
+        public int Destroys;
+
+        protected internal override void OnDestroy()
+        {
+            Calls.Add(SceneObject.Name);
+            // Bounded, so that a handler re-entered without end shows as a count instead of a stack overflow.
+            if (++Destroys < 3) OnDestroyed?.Invoke(this);
+        }
+    }
+
+    public LifecycleEdgeTests()
+    {
+        Headless.Start();
+        DestroyHandler.Calls.Clear();
+    }
+
+    public static TheoryData<string> DestroyHandlerActions => new() { "object at once", "itself at once", "makes a child", "destroys next at once" };
+
+    [Theory]
+    [MemberData(nameof(DestroyHandlerActions))]
+    public void Destroying_a_parent_destroys_exactly_once_what_is_on_it_whatever_its_destroy_handlers_do(string action)
+    {
+        var parent = new SceneObject("parent");
+        var handler = parent.AddComponent<DestroyHandler>();
+        var next = parent.AddComponent<DestroyHandler>();
+        var child = new SceneObject("child", parent.Transform).AddComponent<DestroyHandler>();
+        SceneObject? made = null;
+        handler.OnDestroyed = action switch
+        {
+            "object at once" => h => EngineObject.DestroyImmediate(h.SceneObject),
+            "itself at once" => h => EngineObject.DestroyImmediate(h),
+            "makes a child" => h => made = new SceneObject("made", h.Transform),
+            _ => _ => EngineObject.DestroyImmediate(next),
+        };
+
+        EngineObject.DestroyImmediate(parent);
+
+        Assert.Equal(new[] { 1, 1, 1 }, new[] { handler.Destroys, next.Destroys, child.Destroys });
+        Assert.Equal(new[] { "parent", "parent", "child" }, DestroyHandler.Calls);
+        Assert.False(EngineObject.Alive(parent) || EngineObject.Alive(child.SceneObject) || EngineObject.Alive(made));
+        Assert.Empty(SceneManager.ActiveScene!.Roots);
+    }
 
     [Fact]
     public void A_component_destroying_itself_at_once_in_its_creation_handler_does_not_skip_the_next_one()
