@@ -67,6 +67,7 @@ public static class FrameLoop
             _accumulator -= step;
             StepsLastFrame++;
             Time.InFixedStep = true;
+            Frames.BeginFixedStep();
             // The accumulator holds scaled time, so a step already is scaled time: scaling again would run
             // physics at the square of the time scale.
             Time.FixedTime += step;
