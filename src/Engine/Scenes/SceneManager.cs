@@ -172,7 +172,9 @@ public static class SceneManager
         }
         scene.IsOpen = false;
         Open.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = Open.Count > 0 && Open[^1] != _surviving ? Open[^1] : null;
+        // The surviving scene is never active; a closed one is made again on the next keeper.
+        if (scene == _surviving) _surviving = null;
+        if (ActiveScene == scene) ActiveScene = LastOpenButSurviving();
         SceneUnloaded?.Invoke(scene);
     }
 
@@ -182,6 +184,13 @@ public static class SceneManager
         foreach (var scene in Open.ToArray()) Close(scene);
         _surviving = null;
         ActiveScene = null;
+    }
+
+    static Scene? LastOpenButSurviving()
+    {
+        for (int i = Open.Count - 1; i >= 0; i--)
+            if (Open[i] != _surviving) return Open[i];
+        return null;
     }
 
     static void WakeRoots(Scene scene)
