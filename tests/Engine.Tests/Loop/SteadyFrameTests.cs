@@ -33,6 +33,18 @@ public sealed class SteadyFrameTests
         }
     }
 
+    sealed class Flipper : Component
+    {
+        public SceneObject? Target;
+
+        protected internal override void Update()
+        {
+            Target!.SetActive(!Target.ActiveSelf);
+            var busy = Target.Transform.GetChild(0).SceneObject.GetComponent<Busy>()!;
+            busy.Enabled = !busy.Enabled;
+        }
+    }
+
     sealed class Repost
     {
         public static readonly SendOrPostCallback Callback = Run;
@@ -58,10 +70,13 @@ public sealed class SteadyFrameTests
     public SteadyFrameTests() => Headless.Start();
 
     [Fact]
-    public void Steady_frames_of_updates_routines_awaits_and_posted_work_allocate_nothing()
+    public void Steady_frames_of_updates_routines_awaits_posted_work_and_activation_flips_allocate_nothing()
     {
         var components = new List<Busy>();
         for (int i = 0; i < 50; i++) components.Add(new SceneObject("busy" + i).AddComponent<Busy>());
+        var flipped = new SceneObject("flipped");
+        new SceneObject("child", flipped.Transform).AddComponent<Busy>();
+        new SceneObject("flipper").AddComponent<Flipper>().Target = flipped;
         using var stop = new CancellationTokenSource();
         var frames = NextFrames(stop.Token);
         var steps = NextSteps(stop.Token);
