@@ -284,11 +284,17 @@ public static class World
         }
     }
 
+    /// <summary>The first of <see cref="FindComponents{T}"/>, found without collecting the rest (callers poll it).</summary>
     public static T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        FindComponents(list, includeInactive);
-        return list.Count > 0 ? list[0] : null;
+        var open = SceneManager.OpenScenes;
+        for (int s = 0; s < open.Count; s++)
+        {
+            var roots = open[s].Roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        }
+        return null;
     }
 
     static void Reset()

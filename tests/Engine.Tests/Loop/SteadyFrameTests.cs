@@ -95,4 +95,27 @@ public sealed class SteadyFrameTests
         Headless.Step(2);
         Assert.True(frames.IsCompleted && steps.IsCompleted);
     }
+
+    sealed class Wanted : Component { }
+
+    [Fact]
+    public void Polling_for_a_component_finds_the_first_in_scene_order_and_allocates_nothing()
+    {
+        var hidden = new SceneObject("hidden");
+        hidden.AddComponent<Wanted>();
+        hidden.SetActive(false);
+        var parent = new SceneObject("parent");
+        var first = new SceneObject("first", parent.Transform).AddComponent<Wanted>();
+        new SceneObject("second").AddComponent<Wanted>();
+        World.FindComponent<Wanted>();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Wanted? found = null;
+        for (int i = 0; i < 100; i++) found = World.FindComponent<Wanted>();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, found);
+        Assert.Same(hidden.GetComponent<Wanted>(), World.FindComponent<Wanted>(includeInactive: true));
+        Assert.Equal(0, allocated);
+    }
 }
