@@ -13,6 +13,10 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrame { get; init; } = 60;
     public bool Autoplay { get; init; }
+    public bool Showcase { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Shadows { get; init; } = "auto";
     public bool Benchmark { get; init; }
     public int BenchmarkComponents { get; init; } = 10_000;
 }

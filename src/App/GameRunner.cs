@@ -1,10 +1,12 @@
 using Tidewall.Content;
+using Tidewall.Engine.Input;
 using Tidewall.Engine.Loop;
 using Tidewall.Engine.Platform;
+using Tidewall.Engine.Raylib;
 
 namespace Tidewall.App;
 
-/// <summary>Boots the game from the boot scene and runs its loop, headless or in the window.</summary>
+/// <summary>Boots the game from the boot scene and runs its loop, in the window or headless.</summary>
 public static class GameRunner
 {
     public static int Run(AppOptions options)
@@ -14,36 +16,75 @@ public static class GameRunner
             Console.Error.WriteLine("--fixed-dt must be greater than zero.");
             return 2;
         }
+        if (!options.Headless && !RaylibWindow.CanOpen)
+        {
+            Console.Error.WriteLine("No display to open the window on. Run under a display (or `xvfb-run -a`), or add --headless.");
+            return 2;
+        }
         DataFolder.Override(options.DataDir);
         GameRandom.Seed(options.Seed);
         var sink = new MemoryLogSink();
         Log.AddSink(sink);
+        Input.RecordTouches = options.ReportPath is not null;
 
-        var clock = options.FixedDelta is not null || options.Headless ? new ManualClock() : null;
+        ManualClock? clock = options.Headless || options.FixedDelta is not null ? new ManualClock() : null;
         if (clock is not null) Time.RealClock = clock;
 
         GameContent.Install();
-        EngineHost.Boot([typeof(GameContent).Assembly]);
+        // The showcase is outside the build list, so the game's boot chain leaves it alone.
+        EngineHost.Boot([typeof(GameContent).Assembly], options.Showcase ? Showcase.Create(ShowcaseScreens.Build) : null);
 
-        int framesRun = RunHeadless(options, clock);
+        var autoPlayer = options.Autoplay ? new AutoPlayer() : null;
+        int framesRun = options.Headless ? RunHeadless(options, clock, autoPlayer) : RunWindow(options, clock, autoPlayer);
 
-        var summary = WorldReport.Build(framesRun, sink);
+        var summary = WorldReport.Build(framesRun, sink, autoPlayer);
         EngineHost.Quit();
         if (options.ReportPath is not null) WorldReport.Write(options.ReportPath, summary);
         return 0;
     }
 
-    static int RunHeadless(AppOptions options, ManualClock? clock)
+    static int RunHeadless(AppOptions options, ManualClock? clock, AutoPlayer? autoPlayer)
     {
         float delta = options.FixedDelta ?? Headless.DefaultDelta;
-        int limit = options.Frames ?? (options.Seconds is { } s ? (int)MathF.Ceiling(s / delta) : 600);
+        int limit = FrameLimit(options, delta) ?? 600;
         int frame = 0;
         while (frame < limit && !EngineHost.QuitRequested)
         {
             clock?.Advance(delta);
+            autoPlayer?.BeforeFrame();
             EngineHost.Step(delta);
             frame++;
         }
         return frame;
+    }
+
+    static int RunWindow(AppOptions options, ManualClock? clock, AutoPlayer? autoPlayer)
+    {
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame,
+            FixedDelta = options.FixedDelta ?? 0f,
+            MaxFrames = FrameLimit(options, options.FixedDelta ?? 0f) ?? 0,
+            MaxSeconds = options.FixedDelta is null && options.Seconds is { } s ? s : 0,
+            Shadows = options.Shadows switch { "on" => ShadowMode.On, "off" => ShadowMode.Off, _ => ShadowMode.Auto },
+            // The scripted finger takes the input over from the mouse and keys.
+            BeforeFrame = autoPlayer is null ? null : _ => autoPlayer.BeforeFrame(),
+        };
+        return (int)RaylibWindow.Run(window, dt =>
+        {
+            clock?.Advance(dt);
+            EngineHost.Step(dt);
+        });
+    }
+
+    /// <summary>Frames to run: --frames, else --seconds of fixed frames; none means until the window closes.</summary>
+    static int? FrameLimit(AppOptions options, float delta)
+    {
+        if (options.Frames is { } frames) return frames;
+        if (options.Seconds is { } seconds && delta > 0f) return (int)MathF.Ceiling(seconds / delta);
+        return null;
     }
 }

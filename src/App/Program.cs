@@ -11,12 +11,17 @@ var report = new Option<string?>("--report") { Description = "Write a JSON summa
 var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window to this file." };
 var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame at which the screenshot is taken.", DefaultValueFactory = _ => 60 };
 var autoplay = new Option<bool>("--autoplay") { Description = "A scripted player plays through the same finger events a person makes." };
+var showcase = new Option<bool>("--showcase") { Description = "Open the showcase scene instead of the game." };
+var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 540 };
+var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 960 };
+var shadows = new Option<string>("--shadows") { Description = "Soft shadows: on, off or auto (off when they do not fit the frame budget).", DefaultValueFactory = _ => "auto" };
+shadows.AcceptOnlyFromAmong("on", "off", "auto");
 var benchmark = new Option<bool>("--benchmark") { Description = "Print frame-time and allocation figures and exit." };
 var benchComponents = new Option<int>("--benchmark-components") { Description = "Updating components in the benchmark.", DefaultValueFactory = _ => 10_000 };
 
 var root = new RootCommand("Tidewall: a 3D arcade base-defence game.")
 {
-    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, benchmark, benchComponents,
+    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, shadows, benchmark, benchComponents,
 };
 root.SetAction(parse =>
 {
@@ -32,6 +37,10 @@ root.SetAction(parse =>
         ScreenshotPath = parse.GetValue(screenshot),
         ScreenshotFrame = parse.GetValue(screenshotFrame),
         Autoplay = parse.GetValue(autoplay),
+        Showcase = parse.GetValue(showcase),
+        Width = parse.GetValue(width),
+        Height = parse.GetValue(height),
+        Shadows = parse.GetValue(shadows) ?? "auto",
         Benchmark = parse.GetValue(benchmark),
         BenchmarkComponents = parse.GetValue(benchComponents),
     };

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Tidewall.Content;
 using Tidewall.Engine.Core;
+using Tidewall.Engine.Input;
 using Tidewall.Engine.Loop;
 using Tidewall.Engine.Platform;
 using Tidewall.Engine.Scenes;
@@ -10,7 +12,7 @@ namespace Tidewall.App;
 /// <summary>The JSON summary of a run: frames, what was logged, and what exists in the world at exit.</summary>
 public static class WorldReport
 {
-    public static JsonObject Build(int framesRun, MemoryLogSink log)
+    public static JsonObject Build(int framesRun, MemoryLogSink log, AutoPlayer? autoPlayer = null)
     {
         var scenes = new JsonArray();
         foreach (var scene in SceneManager.OpenScenes)
@@ -30,6 +32,10 @@ public static class WorldReport
             ["activeScene"] = SceneManager.ActiveScene?.Name,
             ["scenes"] = scenes,
             ["enabledComponents"] = World.EnabledComponentCount,
+            ["autoplay"] = autoPlayer?.Phase,
+            ["player"] = GameReport.Player(),
+            ["areas"] = GameReport.Areas(),
+            ["fingerEvents"] = FingerEvents(),
         };
     }
 
@@ -38,6 +44,34 @@ public static class WorldReport
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    /// <summary>Every finger event in order; a finger held still for several frames is one entry with a count.</summary>
+    static JsonArray FingerEvents()
+    {
+        var list = new JsonArray();
+        JsonObject? held = null;
+        foreach (var r in Input.Records)
+        {
+            var t = r.Touch;
+            if (t.Phase == TouchPhase.Stationary && held is not null && (int)held["finger"]! == t.FingerId)
+            {
+                held["frames"] = (int)held["frames"]! + 1;
+                continue;
+            }
+            var entry = new JsonObject
+            {
+                ["frame"] = r.Frame,
+                ["finger"] = t.FingerId,
+                ["phase"] = t.Phase.ToString(),
+                ["x"] = MathF.Round(t.Position.X, 1),
+                ["y"] = MathF.Round(t.Position.Y, 1),
+            };
+            if (t.Phase == TouchPhase.Stationary) entry["frames"] = 1;
+            held = t.Phase == TouchPhase.Stationary ? entry : null;
+            list.Add(entry);
+        }
+        return list;
     }
 
     static int Count(MemoryLogSink log, LogLevel level) => log.Records.Count(r => r.Level == level);

@@ -29,12 +29,14 @@ internal sealed unsafe class LitShader : IDisposable
         DeepColor = Loc("deepColor");
         SkyColor = Loc("skyColor");
         OutlineWidth = Loc("outlineWidth");
+        FillOn = Loc("fillOn");
+        FillLevel = Loc("fillLevel");
     }
 
     public Rl.Shader Shader;
     public Rl.Material Material;
     public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, TexOffset, TexScale;
-    public readonly int ShadowOn, LightVP, ShadowMap, ShadowTexel, Time, WaveHeight, DeepColor, SkyColor, OutlineWidth;
+    public readonly int ShadowOn, LightVP, ShadowMap, ShadowTexel, Time, WaveHeight, DeepColor, SkyColor, OutlineWidth, FillOn, FillLevel;
 
     int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
 

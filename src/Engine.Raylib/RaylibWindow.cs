@@ -17,6 +17,9 @@ public static class RaylibWindow
 
     public static bool IsOpen => _renderer is not null;
 
+    /// <summary>Whether a window could open here (a display is reachable); the App falls back to headless otherwise.</summary>
+    public static bool CanOpen => DisplayProbe.Problem() is null;
+
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FramesDrawn => _renderer?.FramesDrawn ?? 0;
 
@@ -24,6 +27,7 @@ public static class RaylibWindow
     public static long Run(WindowOptions options, Action<float> stepFrame)
     {
         if (_renderer is not null) throw new InvalidOperationException("The window is already open.");
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The window cannot open: {problem}.");
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
         Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -32,7 +36,7 @@ public static class RaylibWindow
         if (options.TargetFps > 0) Rl.Raylib.SetTargetFPS(options.TargetFps);
         Rl.Raylib.SetWindowMinSize(180, 320);
 
-        var renderer = new WindowRenderer(options.Shadows);
+        var renderer = new WindowRenderer(options.Shadows != ShadowMode.Off, Math.Clamp(options.ShadowMapSize, 256, 4096));
         _renderer = renderer;
         var drawing = new DrawSystem(renderer);
         FrameLoop.AddSystem(drawing);
@@ -41,6 +45,7 @@ public static class RaylibWindow
         if (renderer.Fonts.Path is null) Log.Warning("No system font found through fontconfig; using Raylib's built-in font.");
 
         var clock = Stopwatch.StartNew();
+        var budget = new ShadowBudget(options);
         long frame = 0;
         try
         {
@@ -58,6 +63,7 @@ public static class RaylibWindow
                 stepFrame(dt);
                 // A world that did not step (or stepped without the loop) still gets its picture.
                 if (!drawing.Drew) renderer.DrawFrame();
+                budget.Check(renderer.Scene, clock.Elapsed.TotalSeconds);
 
                 if (EngineHost.QuitRequested) break;
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;

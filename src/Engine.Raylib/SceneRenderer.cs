@@ -15,6 +15,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     static readonly int WaveHeightId = Shader.PropertyToID("_WaveHeight");
     static readonly int DeepColorId = Shader.PropertyToID("_DeepColor");
+    static readonly int FillAmountId = Shader.PropertyToID("_FillAmount");
 
     readonly GpuMeshes _meshes = new();
     readonly GpuTextures _textures;
@@ -37,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<Pass> _waters = new();
     readonly List<Pass> _unlits = new();
     readonly List<Pass> _transparent = new();
+    readonly List<Pass> _filled = new();
 
     public SceneRenderer(GpuTextures textures, bool shadows, int shadowMapSize)
     {
@@ -51,6 +53,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int InstancedBatches { get; private set; }
 
+    /// <summary>Whether the sun's shadows are drawn; only possible when the renderer was made with them.</summary>
+    public bool ShadowsEnabled
+    {
+        get => _shadowsEnabled && _shadow is not null;
+        set => _shadowsEnabled = value;
+    }
+
+    bool _shadowsEnabled = true;
+
     public void Draw(Camera camera)
     {
         DrawCalls = 0;
@@ -60,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightDir = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Direction;
         lightDir = Vector3.Normalize(lightDir);
         var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
-        bool shadows = _shadow is not null && sun is not null && sun.CastShadows;
+        bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
         if (shadows) DrawShadowMap(camera, lightDir);
 
         BeginCamera(camera.WorldToCameraMatrix, camera.ProjectionMatrix);
@@ -76,6 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         for (int i = 0; i < _usedBatches.Count; i++) DrawBatch(_usedBatches[i]);
+        DrawFilled();
         for (int i = 0; i < _unlits.Count; i++)
         {
             var p = _unlits[i];
@@ -108,6 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _waters.Clear();
         _unlits.Clear();
         _transparent.Clear();
+        _filled.Clear();
 
         var renderers = RenderList.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -131,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case Shader.OutlineName: _outlines.Add(pass); break;
                 default:
                     if (first.IsTransparent) _transparent.Add(pass);
+                    else if (first.HasProperty(FillAmountId)) _filled.Add(pass);
                     else AddToBatch(mesh, gpu, matrix, first);
                     break;
             }
@@ -192,6 +206,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     Rl.Texture2D TextureOf(Material m) => m.MainTexture is { } t ? _textures.Get(t) : _white;
+
+    // Meshes whose material carries a fill level, drawn one by one with the level set.
+    void DrawFilled()
+    {
+        if (_filled.Count == 0) return;
+        for (int i = 0; i < _filled.Count; i++)
+        {
+            var p = _filled[i];
+            PrepareLit(_lit, p.Material);
+            _lit.Set(_lit.FillOn, 1);
+            _lit.Set(_lit.FillLevel, p.Material.GetFloat(FillAmountId));
+            Rl.Raylib.DrawMesh(p.Gpu, _lit.Material, p.Matrix);
+            DrawCalls++;
+        }
+        _lit.Set(_lit.FillOn, 0);
+    }
 
     void DrawOutlines()
     {
@@ -308,6 +338,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.FogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, shadows ? 1 : 0);
+        s.Set(s.FillOn, 0);
         if (shadows)
         {
             s.Set(s.ShadowMap, 10);

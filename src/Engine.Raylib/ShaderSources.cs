@@ -8,6 +8,7 @@ internal static class ShaderSources
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragLocalY;
         """;
 
     public const string LitVertex = "#version 330\n" + """
@@ -26,6 +27,7 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLocalY = vertexPosition.y;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,6 +50,7 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragLocalY = vertexPosition.y;
             gl_Position = mvp * world;
         }
         """;
@@ -57,6 +60,7 @@ internal static class ShaderSources
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragLocalY;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -71,6 +75,8 @@ internal static class ShaderSources
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
+        uniform int fillOn;
+        uniform float fillLevel;
         out vec4 finalColor;
 
         float lightAt(vec3 p, vec3 n)
@@ -78,16 +84,24 @@ internal static class ShaderSources
             vec4 lp = lightVP * vec4(p + n * 0.04, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (c.z - 0.0015 > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            // Four taps blended by where the point falls between texels: smooth edges for four look-ups.
+            float size = 1.0 / shadowTexel;
+            vec2 t = c.xy * size - 0.5;
+            vec2 f = fract(t);
+            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            float d = c.z - 0.0015;
+            float s00 = d > texture(shadowMap, b).r ? 0.0 : 1.0;
+            float s10 = d > texture(shadowMap, b + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+            float s01 = d > texture(shadowMap, b + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+            float s11 = d > texture(shadowMap, b + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * texScale + texOffset) * colDiffuse * fragColor;
+            // A fill level in the mesh's own height (-0.5 bottom, 0.5 top): above it the shape shows empty.
+            if (fillOn == 1 && fragLocalY > fillLevel) base.rgb = base.rgb * 0.3 + vec3(0.08);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 L = -lightDir;
@@ -96,9 +110,9 @@ internal static class ShaderSources
             vec3 amb = mix(ambientColor * vec3(0.62, 0.58, 0.52), ambientColor, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - fragPosition);
             vec3 H = normalize(L + V);
-            float spec = pow(max(dot(n, H), 0.0), 48.0) * 0.22 * ndl * sh;
+            float shine = pow(max(dot(n, H), 0.0), 48.0) * 0.22 * ndl * sh;
             float rim = pow(1.0 - max(dot(n, V), 0.0), 3.0) * 0.12;
-            vec3 col = base.rgb * (amb + lightColor * ndl * sh) + lightColor * spec + ambientColor * rim;
+            vec3 col = base.rgb * (amb + lightColor * ndl * sh) + lightColor * shine + ambientColor * rim;
             if (fogRange.y > fogRange.x)
                 col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
             finalColor = vec4(col, base.a);
@@ -172,8 +186,8 @@ internal static class ShaderSources
             col += lightColor * pow(max(dot(R, V), 0.0), 90.0) * 1.2;
             // Light caps on the crests, broken up so they do not look like stripes.
             float ripple = sin(fragPosition.x * 3.1 + time * 1.7) * sin(fragPosition.z * 2.7 - time * 1.3);
-            float foam = smoothstep(0.62, 0.95, fragHeight + ripple * 0.12);
-            col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.6);
+            float foam = smoothstep(0.8, 1.0, fragHeight + ripple * 0.2);
+            col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.45);
             if (fogRange.y > fogRange.x)
                 col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
             finalColor = vec4(col, mix(colDiffuse.a, 1.0, fresnel));

@@ -5,7 +5,7 @@ namespace Tidewall.Engine.Raylib;
 
 /// <summary>
 /// The sun's depth picture of a square of the world around where the camera looks, for soft shadows
-/// (the lit shader averages nine neighbouring depth samples).
+/// (the lit shader averages four neighbouring depth samples).
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {

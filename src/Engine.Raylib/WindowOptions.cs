@@ -29,8 +29,11 @@ public sealed record WindowOptions
     /// <summary>When set, every touch the input saw is written here as a JSON list when the window closes.</summary>
     public string? TouchLogPath { get; init; }
 
-    /// <summary>Soft shadows from the sun; off saves a depth pass per frame.</summary>
-    public bool Shadows { get; init; } = true;
+    /// <summary>Soft shadows from the sun; off saves a depth pass and the shadow look-ups every frame.</summary>
+    public ShadowMode Shadows { get; init; } = ShadowMode.Auto;
+
+    /// <summary>Side of the sun's depth picture in texels; smaller is faster and softer.</summary>
+    public int ShadowMapSize { get; init; } = 1024;
 
     /// <summary>Called once per frame before the world steps, with the frame number; tests drive real input here.</summary>
     public Action<long>? BeforeFrame { get; init; }

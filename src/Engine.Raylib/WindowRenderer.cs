@@ -1,5 +1,6 @@
 using Tidewall.Engine.Platform;
 using Tidewall.Engine.Rendering;
+using Tidewall.Engine.UI;
 using Rl = Raylib_cs;
 
 namespace Tidewall.Engine.Raylib;
@@ -9,11 +10,14 @@ internal sealed class WindowRenderer : IDisposable
 {
     readonly GpuTextures _textures = new();
     readonly SceneRenderer _scene;
+    readonly CanvasRenderer _canvases;
 
-    public WindowRenderer(bool shadows)
+    public WindowRenderer(bool shadows, int shadowMapSize)
     {
-        _scene = new SceneRenderer(_textures, shadows, 2048);
+        _scene = new SceneRenderer(_textures, shadows, shadowMapSize);
         Fonts = new FontLibrary();
+        _canvases = new CanvasRenderer(_textures, Fonts.Font);
+        Text.Measurer = new FontTextMeasurer(Fonts.Font);
     }
 
     public FontLibrary Fonts { get; }
@@ -33,6 +37,7 @@ internal sealed class WindowRenderer : IDisposable
         Rl.Raylib.ClearBackground(Conventions.ColorToRaylib(RenderSettings.BackgroundColor));
         var camera = Camera.Current;
         if (camera is not null) _scene.Draw(camera);
+        _canvases.Draw(Screen.Height);
         if (PendingScreenshot is { } path)
         {
             PendingScreenshot = null;
@@ -57,6 +62,7 @@ internal sealed class WindowRenderer : IDisposable
 
     public void Dispose()
     {
+        if (Text.Measurer is FontTextMeasurer) Text.Measurer = new SimpleTextMeasurer();
         _scene.Dispose();
         _textures.Dispose();
         Fonts.Dispose();

@@ -34,8 +34,8 @@ internal static partial class VirtualDisplay
         if (xvfb is null) return null;
         for (int n = 90; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp"])
+            if (InUse(n)) continue;
+            var server = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-noreset"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -47,7 +47,7 @@ internal static partial class VirtualDisplay
             server.BeginOutputReadLine();
             for (int i = 0; i < 100 && !server.HasExited; i++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && File.Exists($"/tmp/.X{n}-lock"))
                 {
                     _server = server;
                     AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
@@ -63,14 +63,31 @@ internal static partial class VirtualDisplay
         return null;
     }
 
-    static void Stop()
+    // A display is taken while its lock names a live process; Xvfb itself clears a stale lock.
+    static bool InUse(int n)
     {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            if (_server is { HasExited: false }) _server.Kill();
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
         }
-        catch (InvalidOperationException) { }
+        catch (IOException)
+        {
+            return true;
+        }
     }
+
+    static void Stop()
+    {
+        if (_server is not { HasExited: false } server) return;
+        // A polite stop lets the server remove its lock and socket.
+        SendSignal(server.Id, 15);
+        if (!server.WaitForExit(2000)) server.Kill();
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 
     /// <summary>Runs a helper program against the display and waits for it; its standard output is returned.</summary>
     public static string Run(string program, params string[] args)

@@ -41,7 +41,7 @@ public sealed class WindowInputTests
         }
 
         RaylibWindow.Run(
-            new WindowOptions { Title = Title, MaxFrames = 32, FixedDelta = 1f / 60f, TargetFps = 30, TouchLogPath = log, Shadows = false, BeforeFrame = Drive },
+            new WindowOptions { Title = Title, MaxFrames = 32, FixedDelta = 1f / 60f, TargetFps = 30, TouchLogPath = log, Shadows = ShadowMode.Off, BeforeFrame = Drive },
             dt => EngineHost.Step(dt));
 
         var seen = JsonSerializer.Deserialize<List<Seen>>(File.ReadAllText(log), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })!;

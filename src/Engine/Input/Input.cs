@@ -1,5 +1,6 @@
 using Tidewall.Engine.Loop;
 using Tidewall.Engine.Platform;
+using Tidewall.Engine.UI;
 
 namespace Tidewall.Engine.Input;
 
@@ -49,7 +50,7 @@ public static class Input
         {
             _system = new InputSystem(TouchList);
             FrameLoop.AddSystem(_system);
-            FrameLoop.AddSystem(new RecordingSystem());
+            FrameLoop.AddSystem(new DispatchSystem());
         }
         _system.Source = source;
     }
@@ -62,16 +63,31 @@ public static class Input
         return false;
     }
 
-    // Runs right after the input system, so a record sees exactly what the frame sees.
-    sealed class RecordingSystem : IEngineSystem
+    // Right after the input system: the interface gets its presses and releases before any update runs, and a
+    // record sees exactly what the frame sees.
+    sealed class DispatchSystem : IEngineSystem
     {
         public int Order => -999;
 
         public void BeginFrame()
         {
+            for (int i = 0; i < TouchList.Count; i++)
+            {
+                var t = TouchList[i];
+                EventSystem.Process(new PointerEvent(t.FingerId, t.Position, ToPointerPhase(t.Phase)));
+            }
             if (!RecordTouches) return;
             for (int i = 0; i < TouchList.Count && RecordList.Count < MaxRecords; i++)
                 RecordList.Add(new TouchRecord(Time.FrameCount, TouchList[i]));
         }
+
+        static PointerPhase ToPointerPhase(TouchPhase phase) => phase switch
+        {
+            TouchPhase.Began => PointerPhase.Began,
+            TouchPhase.Moved => PointerPhase.Moved,
+            TouchPhase.Stationary => PointerPhase.Stationary,
+            TouchPhase.Ended => PointerPhase.Ended,
+            _ => PointerPhase.Canceled,
+        };
     }
 }

@@ -29,16 +29,16 @@ public static class EngineHost
     });
 
     /// <summary>
-    /// Boots from build index 0: the boot scene opens empty so that the hooks before the first scene see it as the
+    /// Boots from build index 0 (or the scene given, for tools and showcases): the boot scene opens empty so that the hooks before the first scene see it as the
     /// active scene, then it is built, and the hooks after the first scene run.
     /// </summary>
-    public static void Boot(IEnumerable<Assembly> hookAssemblies)
+    public static void Boot(IEnumerable<Assembly> hookAssemblies, SceneDefinition? firstScene = null)
     {
         var assemblies = hookAssemblies.ToArray();
         MainThreadContext.Install();
         BuildFlags.IsPlaying = true;
         IsRunning = true;
-        var first = SceneManager.BuildList.Count > 0 ? SceneManager.GetBuildScene(0) : new SceneDefinition("Empty", _ => { });
+        var first = firstScene ?? (SceneManager.BuildList.Count > 0 ? SceneManager.GetBuildScene(0) : new SceneDefinition("Empty", _ => { }));
         var scene = SceneManager.OpenEmpty(first);
         StartupHooks.Run(StartupHooks.Find(assemblies, StartupPhase.BeforeFirstScene));
         SceneManager.LoadInto(scene);

@@ -1,8 +1,12 @@
+using Tidewall.Engine.Rendering;
 using Tidewall.Persistence;
 
 namespace Tidewall.Content;
 
-/// <summary>The first scene of the build (index 0).</summary>
+/// <summary>
+/// The first scene of the build (index 0): the save keeper, a camera on the sky, and the transition curtain that
+/// hides every level load; the keeper and the curtain outlive the scene.
+/// </summary>
 public static class BootScene
 {
     public const string Name = "Boot";
@@ -12,9 +16,10 @@ public static class BootScene
     static void Build(Scene scene)
     {
         new SceneObject("Save On Quit").AddComponent<SaveOnQuitAndPause>();
-        var ground = new SceneObject("Ground");
-        ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
-        new SceneObject("Main Camera") { Tag = "MainCamera" }.Transform.Position = new Vector3(0f, 12f, -12f);
-        new SceneObject("Directional Light").Transform.Rotation = Maths.Euler(50f, -30f, 0f);
+        RenderSettings.BackgroundColor = Palette.Sky;
+        new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var curtain = ShowcaseScreens.Curtain();
+        SceneManager.DontDestroyOnLoad(curtain.SceneObject);
+        SceneManager.DontDestroyOnLoad(curtain.container.Transform.Parent!.SceneObject);
     }
 }

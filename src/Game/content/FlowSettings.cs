@@ -1,5 +1,4 @@
 using Tidewall.Flow;
-using Tidewall.Framework;
 using Tidewall.Persistence;
 using Tidewall.Supplies;
 
@@ -8,20 +7,15 @@ namespace Tidewall.Content;
 /// <summary>The settings assets of the game flow, with the values a designer sets.</summary>
 public static class FlowSettings
 {
-    public const string Label = "RuntimeScriptableSingleton";
+    public const string Label = GameContent.SettingsLabel;
 
-    public static void Install()
+    /// <summary>The currencies are the catalogue's coin and gem; the levels play in the order given.</summary>
+    public static void Install(SupplyType coin, SupplyType gem, IEnumerable<LevelSettings> levels)
     {
-        // The currency kinds are named like the catalogue's own, so their ids match until that catalogue is in.
-        AssetCatalogue.Add(nameof(GameSettings), new GameSettings
-        {
-            Name = nameof(GameSettings),
-            CanSave = true,
-            Coin = SupplyType.Create("Coin"),
-            Gem = SupplyType.Create("Gem", isPhysical: false),
-        }, Label);
-        // Levels join the list as they are built.
-        AssetCatalogue.Add(nameof(LevelManager), new LevelManager { Name = nameof(LevelManager), levelsToLoop = 1 }, Label);
+        AssetCatalogue.Add(nameof(GameSettings), new GameSettings { Name = nameof(GameSettings), CanSave = true, Coin = coin, Gem = gem }, Label);
+        var manager = new LevelManager { Name = nameof(LevelManager), levelsToLoop = 1 };
+        manager.settings.AddRange(levels);
+        AssetCatalogue.Add(nameof(LevelManager), manager, Label);
         AssetCatalogue.Add(nameof(SdkSettings), new SdkSettings { Name = nameof(SdkSettings) }, Label);
         AssetCatalogue.Add(nameof(WorldStateManager), new WorldStateManager { Name = nameof(WorldStateManager) }, Label);
     }

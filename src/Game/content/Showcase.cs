@@ -4,15 +4,15 @@ namespace Tidewall.Content;
 
 /// <summary>
 /// A small island to look at until the first level exists: lit shapes, a stack of crates, trees, a tower with
-/// smoke and an aiming line, a gull with a trail, all in an animated sea. The interface (labels, the panel and
-/// the curtain) is added by the hook, so the scene stands without it.
+/// smoke and an aiming line, a gull with a trail, all in an animated sea, with a floating label and a top bar.
+/// Further interface (the panel and the curtain) is added by the hook, so the scene stands without it.
 /// </summary>
 public static class Showcase
 {
     public const string SceneName = "Showcase";
 
-    static readonly Color Sand = new(0.93f, 0.83f, 0.6f);
-    static readonly Color Grass = new(0.45f, 0.74f, 0.33f);
+    static readonly Color Sand = new(0.86f, 0.74f, 0.5f);
+    static readonly Color Grass = new(0.36f, 0.64f, 0.27f);
     static readonly Color Wood = new(0.62f, 0.42f, 0.24f);
     static readonly Color Stone = new(0.7f, 0.72f, 0.76f);
     static readonly Color Leaves = new(0.27f, 0.6f, 0.3f);
@@ -20,13 +20,14 @@ public static class Showcase
     /// <summary>The scene; <paramref name="interfaceHook"/> runs last, with the scene's objects in place.</summary>
     public static SceneDefinition Create(Action<Scene>? interfaceHook = null) => new(SceneName, scene =>
     {
-        Build();
+        var camera = Build();
+        ShowcaseInterface.Build(camera);
         interfaceHook?.Invoke(scene);
     });
 
-    static void Build()
+    static Camera Build()
     {
-        RenderSettings.AmbientColor = new Color(0.55f, 0.62f, 0.72f);
+        RenderSettings.AmbientColor = new Color(0.46f, 0.52f, 0.62f);
         RenderSettings.BackgroundColor = new Color(0.56f, 0.80f, 0.94f);
         RenderSettings.FogColor = new Color(0.66f, 0.85f, 0.95f);
         RenderSettings.FogStart = 30f;
@@ -39,7 +40,7 @@ public static class Showcase
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 1.5f));
 
         var sun = new SceneObject("Sun");
-        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
+        sun.AddComponent<DirectionalLight>().Intensity = 0.85f;
         sun.Transform.Rotation = Maths.Euler(52f, -35f, 0f);
 
         var sea = new SceneObject("Sea");
@@ -51,8 +52,9 @@ public static class Showcase
         seaMaterial.SetFloat("_WaveHeight", 0.28f);
         water.SharedMaterial = seaMaterial;
 
-        Shape(PrimitiveType.Cylinder, "Beach", new Vector3(0f, -0.35f, 1f), new Vector3(15f, 0.5f, 15f), Sand);
-        Shape(PrimitiveType.Cylinder, "Meadow", new Vector3(0f, 0.05f, 1.5f), new Vector3(11f, 0.3f, 11f), Grass);
+        var disc = Primitives.Cylinder(0.5f, 2f, 72);
+        Shape(PrimitiveType.Cylinder, "Beach", new Vector3(0f, -0.2f, 1f), new Vector3(15f, 0.5f, 15f), Sand).GetComponent<MeshFilter>()!.Mesh = disc;
+        Shape(PrimitiveType.Cylinder, "Meadow", new Vector3(0f, 0.12f, 1.5f), new Vector3(11f, 0.3f, 11f), Grass).GetComponent<MeshFilter>()!.Mesh = disc;
 
         var crate = Shape(PrimitiveType.Box, "Crate", new Vector3(-2.8f, 0.9f, -1.5f), new Vector3(1.4f, 1.4f, 1.4f), Wood);
         crate.Transform.Rotation = Maths.Euler(0f, 25f, 0f);
@@ -76,6 +78,10 @@ public static class Showcase
                     Shape(PrimitiveType.Box, "Ammo", new Vector3(-3.6f + col * 0.62f + layer * 0.31f, 0.5f + layer * 0.5f, 2.6f + row * 0.7f),
                         new Vector3(0.56f, 0.46f, 0.62f), new Color(0.42f, 0.5f, 0.24f));
 
+        // A delivery box filling up: the lower part shows what has been paid in.
+        var gauge = Shape(PrimitiveType.Box, "Delivery", new Vector3(-0.9f, 0.9f, 2.8f), new Vector3(1.1f, 1.3f, 1.1f), new Color(0.95f, 0.6f, 0.2f));
+        gauge.GetComponent<MeshRenderer>()!.Material.SetFloat("_FillAmount", 0.15f);
+
         Tree(new Vector3(-4.2f, 0.2f, 5.4f), 1.1f);
         Tree(new Vector3(4.6f, 0.2f, 0.2f), 0.9f);
         Tree(new Vector3(-0.6f, 0.2f, 6.2f), 1.25f);
@@ -83,6 +89,7 @@ public static class Showcase
         Tree(new Vector3(-5.4f, 0.2f, 1.2f), 0.95f);
 
         Gull();
+        return camera;
     }
 
     static SceneObject Shape(PrimitiveType type, string name, Vector3 position, Vector3 scale, Color color)

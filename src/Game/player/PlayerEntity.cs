@@ -10,7 +10,7 @@ namespace Tidewall.Player;
 /// The one player character of a level. Ties its parts together and owns two rules: inside the base or outside
 /// it (backpack mode, animation, regeneration, bubbles, health bar), and death with a respawn two seconds later.
 /// </summary>
-public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
+public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBase
 {
     public static readonly Vector3 RespawnPosition = new(0f, 1f, 0f);
     public const float RespawnDelay = 2f;
@@ -93,7 +93,9 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>
         IsInside = false;
         dripParticle?.Stop();
         _wasOutside = true;
-        SupplyBag.DropAll(true);
+        // Ammunition carried out of the base goes back to the dispenser.
+        var dispenser = World.FindComponent<SupplyDispenser>() ?? throw new InvalidOperationException("There is no supply dispenser in the scene.");
+        dispenser.Return(SupplyBag.DropAll(true));
         SupplyBagController.SetCoinMode();
         AnimatorController.SetSwimmingMode();
         StopRoutine(_healthRegenRoutine);

@@ -27,7 +27,7 @@ public sealed class PlayerEntityTests
         var items = new SupplyComponent[count];
         for (int i = 0; i < count; i++)
         {
-            items[i] = _rig.Supplies.Spawn(type, _player.Transform.Position + new Vector3(1f + i, 0f, 0f));
+            items[i] = _rig.Supplies!.Spawn(type, _player.Transform.Position + new Vector3(1f + i, 0f, 0f));
             _rig.Bag.Add(items[i]);
         }
         Assert.True(Headless.StepUntil(() => _rig.Bag.TransitionCount == 0, maxFrames: 3000));
@@ -55,7 +55,7 @@ public sealed class PlayerEntityTests
         Assert.True(_rig.Animator.GetBool("IsSwimming"));
         Assert.True(_player.bubbleParticle!.EmissionEnabled);
         Assert.True(_rig.HealthBar.SceneObject.ActiveSelf);
-        Carry(_rig.Supplies.Coin, 3);
+        Carry(_rig.Supplies!.Coin, 3);
 
         _player.EnterBase();
         _player.EnterBase();
@@ -63,18 +63,28 @@ public sealed class PlayerEntityTests
         Assert.Equal(0, _rig.Bag.SupplyCount);
         Assert.False(_rig.BagController.IsCoinMode);
         Assert.True(Headless.StepUntil(() => _rig.Wallet.FlyingCount == 0, maxFrames: 3000));
-        Assert.Equal(3, _rig.Wallet.Get(_rig.Supplies.Coin.Id));
+        Assert.Equal(3, _rig.Wallet.Get(_rig.Supplies!.Coin.Id));
+    }
+
+    [Fact]
+    public void Leaving_with_ammunition_returns_every_box_to_the_dispenser()
+    {
+        var boxes = Carry(_rig.Supplies!.Ammo, 3);
+        _player.ExitBase();
+        Assert.Equal(0, _rig.Bag.SupplyCount + _rig.Bag.TransitionCount);
+        Seconds(1.2f);
+        Assert.All(boxes, b => Assert.False(b.SceneObject.ActiveSelf));
     }
 
     [Fact]
     public void Entering_or_leaving_a_second_time_changes_nothing()
     {
-        Carry(_rig.Supplies.Ammo, 2);
+        Carry(_rig.Supplies!.Ammo, 2);
         _player.EnterBase();
         Assert.Equal(2, _rig.Bag.SupplyCount);
 
         _player.ExitBase();
-        Carry(_rig.Supplies.Coin, 2);
+        Carry(_rig.Supplies!.Coin, 2);
         _player.ExitBase();
         Assert.Equal(2, _rig.Bag.SupplyCount);
         Assert.True(_rig.BagController.IsCoinMode);
@@ -126,7 +136,7 @@ public sealed class PlayerEntityTests
     {
         _player.ExitBase();
         _player.Transform.Position = new Vector3(5f, 2f, 5f);
-        var coins = Carry(_rig.Supplies.Coin, 2);
+        var coins = Carry(_rig.Supplies!.Coin, 2);
         _rig.Health.Modify(-2);
         _rig.Health.Kill();
 
@@ -146,7 +156,7 @@ public sealed class PlayerEntityTests
         Assert.Equal(1f, _rig.HealthBar.fill!.FillAmount);
         Assert.Equal("5", _rig.HealthBar.healthText!.Value);
         Assert.True(_rig.Input.IsInitialized);
-        Assert.Equal(0, _rig.Wallet.Get(_rig.Supplies.Coin.Id));
+        Assert.Equal(0, _rig.Wallet.Get(_rig.Supplies!.Coin.Id));
     }
 
     [Fact]
@@ -178,7 +188,7 @@ public sealed class PlayerEntityTests
     public void Paying_takes_the_price_from_the_wallet_or_nothing(int wallet, int carried, int price, bool paid, int left)
     {
         _player.ExitBase();
-        var coin = _rig.Supplies.Coin;
+        var coin = _rig.Supplies!.Coin;
         Carry(coin, carried);
         _rig.Wallet.Set(coin.Id, wallet);
 
@@ -203,10 +213,10 @@ public sealed class PlayerEntityTests
     [Fact]
     public void The_saved_coins_go_to_the_wallet()
     {
-        new GameSettings { Name = nameof(GameSettings), Coin = _rig.Supplies.Coin, Gem = _rig.Supplies.Ammo }.InitializeSingleton();
-        _rig.Wallet.Set(_rig.Supplies.Coin.Id, 3);
+        new GameSettings { Name = nameof(GameSettings), Coin = _rig.Supplies!.Coin, Gem = _rig.Supplies!.Ammo }.InitializeSingleton();
+        _rig.Wallet.Set(_rig.Supplies!.Coin.Id, 3);
         _player.Initialize(120);
-        Assert.Equal(120, _rig.Wallet.Get(_rig.Supplies.Coin.Id));
+        Assert.Equal(120, _rig.Wallet.Get(_rig.Supplies!.Coin.Id));
     }
 
     [Fact]

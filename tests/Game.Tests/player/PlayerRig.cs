@@ -5,6 +5,7 @@ using Tidewall.Engine.Rendering;
 using Tidewall.Engine.UI;
 using Tidewall.Player;
 using Tidewall.Game.Tests.Supplies;
+using Tidewall.Pooling;
 using Tidewall.Supplies;
 
 namespace Tidewall.Game.Tests.Player;
@@ -12,7 +13,7 @@ namespace Tidewall.Game.Tests.Player;
 /// <summary>A player on a flat terrain floor with a scripted finger, built the way a level builds it.</summary>
 internal sealed class PlayerRig
 {
-    public const int TerrainLayer = 8;
+    public const int TerrainLayer = SupplyWorld.TerrainLayer;
 
     public PlayerRig(bool buildPlayer = true, Vector3? start = null)
     {
@@ -21,6 +22,13 @@ internal sealed class PlayerRig
         Reader = new SceneObject("Touch").AddComponent<TouchReader>();
         Floor = Ground("Floor", Vector3.Zero, new Vector3(40f, 1f, 40f));
         if (!buildPlayer) return;
+        // A level booted through the game's start-up hooks already has its pool and catalogue.
+        if (AddressablesPool.Instance is null) Supplies = new SupplyWorld();
+        var coin = Supplies?.Coin ?? SupplyType.Create("Coin");
+        var ammo = Supplies?.Ammo ?? SupplyType.Create("Ammo");
+        Dispenser = new SceneObject("Dispenser").AddComponent<SupplyDispenser>();
+        Dispenser.Transform.Position = new Vector3(-5f, 1f, 0f);
+        Dispenser.supplyType = ammo;
 
         var root = new SceneObject("Player") { Tag = "Player" };
         root.SetActive(false);
@@ -31,11 +39,10 @@ internal sealed class PlayerRig
         root.AddComponent<CapsuleCollider>();
         Health = root.AddComponent<HealthComponent>();
         Wallet = root.AddComponent<WalletComponent>();
-        Supplies = new SupplyWorld();
         Bag = root.AddComponent<SupplyBagComponent>();
         BagController = root.AddComponent<SupplyBagController>();
-        BagController.coin = Supplies.Coin;
-        BagController.ammo = Supplies.Ammo;
+        BagController.coin = coin;
+        BagController.ammo = ammo;
         BagController.supplyBagComponent = Bag;
         BagController.moneyArea = new SceneObject("Money area", root.Transform).AddComponent<ItemsArea>();
         BagController.ammoArea = new SceneObject("Ammo area", root.Transform).AddComponent<ItemsArea>();
@@ -77,7 +84,9 @@ internal sealed class PlayerRig
     public Rigidbody Body { get; } = null!;
     public HealthComponent Health { get; } = null!;
     public WalletComponent Wallet { get; } = null!;
-    public SupplyWorld Supplies { get; } = null!;
+    /// <summary>The item catalogue, when the rig made it (not inside a booted game).</summary>
+    public SupplyWorld? Supplies { get; }
+    public SupplyDispenser Dispenser { get; } = null!;
     public SupplyBagComponent Bag { get; } = null!;
     public SupplyBagController BagController { get; } = null!;
     public Animator Animator { get; } = null!;

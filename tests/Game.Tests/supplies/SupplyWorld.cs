@@ -17,7 +17,8 @@ internal sealed class SupplyWorld
         LayerMask.SetLayerName(SupplyLayer, "Supply");
         LayerMask.SetLayerName(DropLayer, "Drop");
         LayerMask.SetLayerName(TerrainLayer, "Terrain");
-        AddressablesPool.Initialize();
+        // A booted game already has its pool from the start-up hook.
+        if (AddressablesPool.Instance is null) AddressablesPool.Initialize();
         Coin = Kind("Coin", isPhysical: true, new Vector3(1f, 0.2f, 1f));
         Ammo = Kind("Ammo", ammoIsPhysical, new Vector3(1f, 1f, 1f));
         Manager = new SupplyManager { Name = nameof(SupplyManager), supplyTypes = { Coin, Ammo }, MoneySupply = Coin };

@@ -1,8 +1,8 @@
-using Tidewall.Engine.Assets;
 using Tidewall.Engine.Rendering;
+using Tidewall.Engine.UI;
 using EColor = Tidewall.Engine.Core.Color;
 
-namespace Tidewall.Engine.Raylib;
+namespace Tidewall.Content;
 
 /// <summary>
 /// The interface icons, painted in code at start-up so the game ships no image files: coin, gem, ammunition
@@ -14,16 +14,27 @@ public static class IconSprites
     public const string Gem = "Icons/Gem";
     public const string AmmoBox = "Icons/AmmoBox";
     public const string Lock = "Icons/Lock";
+    public const string Ring = "Icons/Ring";
+    public const string Dot = "Icons/Dot";
 
     public const int Size = 64;
 
     /// <summary>Paints the icons and adds them to the built-in resources; needs no window.</summary>
+    [StartupHook(StartupPhase.BeforeFirstScene)]
     public static void Register()
     {
-        BuiltInResources.Add(Coin, PaintCoin());
-        BuiltInResources.Add(Gem, PaintGem());
-        BuiltInResources.Add(AmmoBox, PaintAmmoBox());
-        BuiltInResources.Add(Lock, PaintLock());
+        Add(Coin, PaintCoin());
+        Add(Gem, PaintGem());
+        Add(AmmoBox, PaintAmmoBox());
+        Add(Lock, PaintLock());
+        Add(Ring, PaintRing());
+        Add(Dot, PaintDot());
+    }
+
+    static void Add(string name, Texture2D texture)
+    {
+        BuiltInResources.Add(name, texture);
+        SpriteCatalogue.Register(name, new Vector2(texture.Width, texture.Height));
     }
 
     // Coordinates below are in icon units from -1 to 1, y up.
@@ -111,5 +122,21 @@ public static class IconSprites
         }
         if (shackle) return new EColor(0.72f, 0.74f, 0.78f);
         return EColor.Clear;
+    });
+
+    // The joystick's base: a soft white ring over a faint disc.
+    static Texture2D PaintRing() => Paint("Ring", (x, y) =>
+    {
+        float d = MathF.Sqrt(x * x + y * y);
+        if (d > 0.96f) return EColor.Clear;
+        return d > 0.84f ? EColor.White : new EColor(1f, 1f, 1f, 0.25f);
+    });
+
+    // The joystick's knob.
+    static Texture2D PaintDot() => Paint("Dot", (x, y) =>
+    {
+        float d = MathF.Sqrt(x * x + y * y);
+        if (d > 0.94f) return EColor.Clear;
+        return d > 0.8f ? new EColor(0.75f, 0.78f, 0.85f) : EColor.White;
     });
 }

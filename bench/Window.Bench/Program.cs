@@ -1,0 +1,49 @@
+using Tidewall.Bench.Window;
+using Tidewall.Engine.Loop;
+using Tidewall.Engine.Raylib;
+
+// Side by side in one run (needs a display; under CI: xvfb-run -a dotnet run -c Release --project bench/Window.Bench).
+int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
+const int Warmup = 60;
+
+var results = new List<(string Name, List<double> Times, double BytesPerFrame)>();
+foreach (bool shadows in new[] { false, true })
+{
+    Headless.Start();
+    var characters = BenchScene.Build();
+    var times = new List<double>(frames);
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    double last = 0;
+    long allocatedAtWarmup = 0;
+    RaylibWindow.Run(new WindowOptions
+    {
+        Title = "engine renderer",
+        MaxFrames = Warmup + frames,
+        FixedDelta = 1f / 60f,
+        TargetFps = 0,
+        Shadows = shadows ? ShadowMode.On : ShadowMode.Off,
+        BeforeFrame = frame =>
+        {
+            double now = clock.Elapsed.TotalMilliseconds;
+            if (frame > Warmup + 1) times.Add(now - last);
+            if (frame == Warmup + 1) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            last = now;
+            float time = frame / 60f;
+            for (int i = 0; i < characters.Count; i++) characters[i].Position = BenchScene.CapsulePosition(i, time);
+        },
+    }, dt => EngineHost.Step(dt));
+    double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)frames;
+    results.Add((shadows ? "engine, soft shadows" : "engine, no shadows", times, bytes));
+}
+var bare = BareLoop.Run(Warmup + frames).Skip(Warmup).ToList();
+results.Add(("bare Raylib-cs", bare, double.NaN));
+
+double bareMean = bare.Average();
+Console.WriteLine($"{"renderer",-22} {"mean ms",8} {"p95 ms",8} {"fps",7} {"x bare",7} {"B/frame",8}");
+foreach (var (name, times, bytes) in results)
+{
+    var sorted = times.OrderBy(t => t).ToList();
+    double mean = times.Average();
+    double p95 = sorted[(int)(sorted.Count * 0.95)];
+    Console.WriteLine($"{name,-22} {mean,8:F2} {p95,8:F2} {1000 / mean,7:F1} {mean / bareMean,7:F2} {(double.IsNaN(bytes) ? "-" : bytes.ToString("F0")),8}");
+}

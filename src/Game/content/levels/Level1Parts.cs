@@ -1,0 +1,18 @@
+using Tidewall.Player;
+using Tidewall.Supplies;
+
+namespace Tidewall.Content;
+
+/// <summary>The named parts of the first level that its wiring, the scripted player and the tests look for.</summary>
+public sealed class Level1Parts
+{
+    public required PlayerEntity Player { get; init; }
+    public required Gate Gate { get; init; }
+    public required SupplyDispenser Dispenser { get; init; }
+    public required FuelArea[] FuelAreas { get; init; }
+    public required SupplyConsumeArea StageArea { get; init; }
+    public required StageBlocker StageBlocker { get; init; }
+    public required SupplyConsumeArea TowerArea { get; init; }
+    public required ActivateOnUnlock Tower { get; init; }
+    public required FloorCoins Coins { get; init; }
+}

@@ -1,0 +1,45 @@
+using Tidewall.Content;
+using Tidewall.Player;
+
+namespace Tidewall.Game.Tests.Level;
+
+/// <summary>The game booted from its own content in a data folder, played by the scripted player frame by frame.</summary>
+internal sealed class LevelRun
+{
+    public LevelRun(string dataFolder)
+    {
+        Log = Headless.Start();
+        DataFolder.Override(dataFolder);
+        GameContent.Install();
+        EngineHost.Boot([typeof(GameContent).Assembly]);
+        Player = new AutoPlayer();
+    }
+
+    public MemoryLogSink Log { get; }
+
+    public AutoPlayer Player { get; }
+
+    public Level1Parts Parts => Level1.Parts ?? throw new InvalidOperationException("The level is not loaded.");
+
+    public PlayerEntity Entity => Parts.Player;
+
+    public void Frame()
+    {
+        Player.BeforeFrame();
+        Headless.Step();
+    }
+
+    /// <summary>Plays until <paramref name="condition"/> holds; false if it did not within the seconds given.</summary>
+    public bool PlayUntil(Func<bool> condition, float seconds)
+    {
+        int frames = (int)(seconds / Headless.DefaultDelta);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public void Quit() => EngineHost.Quit();
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Tidewall.Window.Tests;
+
+/// <summary>The App as a user starts it: its own process, its command line, its exit code and its report.</summary>
+public sealed class AppRunTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("tidewall-app").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    // tests/Window.Tests/bin/<configuration>/<framework>/ → src/App/bin/<configuration>/<framework>/Tidewall.dll
+    static string AppPath()
+    {
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = output.Name, configuration = output.Parent!.Name;
+        var root = output.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(root, "src", "App", "bin", configuration, framework, "Tidewall.dll");
+    }
+
+    (int Code, string Output) RunApp(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(AppPath());
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["TIDEWALL_DATA_DIR"] = Path.Combine(_dir, "data");
+        if (VirtualDisplay.Name is { } display) start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        Assert.True(process.WaitForExit(120_000), "the App did not exit");
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    JsonObject Report(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, name)))!.AsObject();
+
+    [Fact]
+    public void A_headless_run_exits_cleanly_and_reports_its_frames_and_no_error()
+    {
+        var (code, output) = RunApp("--headless", "--frames", "120", "--report", Path.Combine(_dir, "r.json"));
+        Assert.True(code == 0, output);
+        var report = Report("r.json");
+        Assert.Equal(120, (int)report["frames"]!);
+        Assert.True((int)report["errors"]! == 0, report["errorMessages"]!.ToJsonString());
+        Assert.Contains("---RuntimeScriptableSingleton Initializer---", output, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void The_window_renders_the_showcase_into_a_screenshot_and_exits()
+    {
+        var shot = Path.Combine(_dir, "showcase.png");
+        var (code, output) = RunApp("--showcase", "--frames", "90", "--fixed-dt", "0.0166667", "--screenshot", shot, "--screenshot-frame", "80", "--report", Path.Combine(_dir, "w.json"));
+        Assert.True(code == 0, output);
+        var image = new ScreenshotImage(shot);
+        Assert.True(image.DistinctColours() > 2000, $"only {image.DistinctColours()} colours");
+        Assert.Equal(0, (int)Report("w.json")["errors"]!);
+    }
+
+    [DisplayFact]
+    public void Autoplay_plays_a_minute_of_the_level_in_the_window_without_an_error()
+    {
+        var shot = Path.Combine(_dir, "autoplay.png");
+        var (code, output) = RunApp("--autoplay", "--seconds", "60", "--fixed-dt", "0.0166667", "--shadows", "off",
+            "--screenshot", shot, "--screenshot-frame", "3000", "--report", Path.Combine(_dir, "a.json"));
+        Assert.True(code == 0, output);
+        var report = Report("a.json");
+        Assert.True((int)report["errors"]! == 0, report["errorMessages"]!.ToJsonString());
+        Assert.Equal(3600, (int)report["frames"]!);
+        Assert.True((int)report["player"]!["wallet"]!["Coin"]! > 0, report["player"]!.ToJsonString());
+        var stage = report["areas"]!.AsArray().Single(a => ((string)a!["key"]!).EndsWith("Stage Area", StringComparison.Ordinal));
+        Assert.True((bool)stage!["complete"]!, stage.ToJsonString());
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "data.dat")));
+        Assert.True(new ScreenshotImage(shot).DistinctColours() > 1000);
+    }
+
+    [Fact]
+    public void A_bad_option_is_refused_with_a_message()
+    {
+        var (code, output) = RunApp("--headless", "--fixed-dt", "-1");
+        Assert.NotEqual(0, code);
+        Assert.Contains("--fixed-dt", output, StringComparison.Ordinal);
+    }
+}
