@@ -19,7 +19,9 @@ public sealed class AppRunTests : IDisposable
         return Path.Combine(root, "src", "App", "bin", configuration, framework, "Tidewall.dll");
     }
 
-    (int Code, string Output) RunApp(params string[] args)
+    (int Code, string Output) RunApp(params string[] args) => RunApp(null, args);
+
+    (int Code, string Output) RunApp(Action? whileRunning, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(AppPath());
@@ -29,6 +31,7 @@ public sealed class AppRunTests : IDisposable
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
+        whileRunning?.Invoke();
         Assert.True(process.WaitForExit(120_000), "the App did not exit");
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
@@ -72,6 +75,37 @@ public sealed class AppRunTests : IDisposable
         Assert.True((bool)stage!["complete"]!, stage.ToJsonString());
         Assert.True(File.Exists(Path.Combine(_dir, "data", "data.dat")));
         Assert.True(new ScreenshotImage(shot).DistinctColours() > 1000);
+    }
+
+    [DisplayFact("xdotool")]
+    public void A_real_drag_in_the_window_shows_in_the_report_as_finger_zero_through_its_phases()
+    {
+        void Drag()
+        {
+            var window = VirtualDisplay.Run("xdotool", "search", "--sync", "--name", "^Tidewall$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Thread.Sleep(800);
+            VirtualDisplay.Run("xdotool", "mousemove", "--window", window, "100", "200");
+            Thread.Sleep(200);
+            VirtualDisplay.Run("xdotool", "mousedown", "1");
+            Thread.Sleep(300);
+            VirtualDisplay.Run("xdotool", "mousemove", "--window", window, "300", "500");
+            Thread.Sleep(400);
+            VirtualDisplay.Run("xdotool", "mouseup", "1");
+        }
+        var (code, output) = RunApp(Drag, "--showcase", "--seconds", "6", "--shadows", "off", "--report", Path.Combine(_dir, "t.json"));
+        Assert.True(code == 0, output);
+        var events = Report("t.json")["fingerEvents"]!.AsArray()
+            .Where(e => (int)e!["finger"]! == 0)
+            .Select(e => ((string)e!["phase"]!, (float)e["x"]!, (float)e["y"]!, (int?)e["frames"] ?? 1))
+            .ToList();
+        Assert.True(events.Count >= 4, string.Join(" ", events));
+        // Window pixels (100, 200) and (300, 500) from the top left are (100, 760) and (300, 460) from the bottom left.
+        Assert.Equal(("Began", 100f, 760f), (events[0].Item1, events[0].Item2, events[0].Item3));
+        Assert.Equal("Stationary", events[1].Item1);
+        var moved = events.First(e => e.Item1 == "Moved");
+        Assert.Equal((300f, 460f), (moved.Item2, moved.Item3));
+        Assert.Contains(events.SkipWhile(e => e.Item1 != "Moved"), e => e.Item1 == "Stationary" && e.Item4 >= 5);
+        Assert.Equal(("Ended", 300f, 460f), (events[^1].Item1, events[^1].Item2, events[^1].Item3));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public abstract class Component : EngineObject
     internal bool EnableCalled;
     internal bool PendingStart;
     internal bool PendingDestroy;
+    internal bool Destroying;
     internal ComponentCallbacks Callbacks;
     internal int UpdateSlot = -1;
     internal int FixedSlot = -1;

@@ -2,7 +2,8 @@ namespace Tidewall.Engine.Core;
 
 /// <summary>
 /// Components registered for one loop callback. Removal leaves a hole that the next compaction closes, so the
-/// list can change while it is being walked and never allocates in steady play.
+/// list can change while it is being walked and never allocates in steady play. A component removed and added
+/// back before the compaction takes its hole again, so a walk under way neither skips nor repeats it.
 /// </summary>
 internal sealed class ComponentSlotList
 {
@@ -23,7 +24,17 @@ internal sealed class ComponentSlotList
 
     public void Add(Component component)
     {
-        if (_getSlot(component) >= 0) return;
+        int slot = _getSlot(component);
+        if (slot >= 0) return;
+        // A removed component keeps its old slot encoded below -1 until it comes back.
+        int old = -slot - 2;
+        if (old >= 0 && old < Count && _items[old] is null)
+        {
+            _items[old] = component;
+            _setSlot(component, old);
+            _holes--;
+            return;
+        }
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[Count] = component;
         _setSlot(component, Count);
@@ -35,7 +46,7 @@ internal sealed class ComponentSlotList
         int slot = _getSlot(component);
         if (slot < 0) return;
         _items[slot] = null;
-        _setSlot(component, -1);
+        _setSlot(component, -slot - 2);
         _holes++;
     }
 

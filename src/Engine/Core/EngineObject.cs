@@ -42,8 +42,8 @@ public abstract class EngineObject
 
     public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
     {
-        var copy = Instantiation.Clone(component.SceneObject, parent, false, null, null);
-        return (T)Instantiation.LastMap(component);
+        Instantiation.Clone(component.SceneObject, parent, false, null, null, out var map);
+        return (T)map[component];
     }
 
     public override string ToString() => Name;

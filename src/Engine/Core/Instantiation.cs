@@ -13,19 +13,25 @@ namespace Tidewall.Engine.Core;
 internal static class Instantiation
 {
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
-    static Dictionary<object, object> _lastMap = new(ReferenceEqualityComparer.Instance);
-
-    public static object LastMap(object original) => _lastMap[original];
 
     public static SceneObject Clone(SceneObject template, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+        => Clone(template, parent, worldPositionStays, position, rotation, out _);
+
+    /// <summary>Copies and places the hierarchy; <paramref name="map"/> leads from each original to its copy.</summary>
+    public static SceneObject Clone(SceneObject template, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation,
+        out Dictionary<object, object> map)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, null, map);
         copy.Name = template.Name + "(Clone)";
         // Copying serializable values adds to the map, so walk a snapshot of it.
         foreach (var (original, clone) in map.ToArray())
             if (original is Component oc) CopyFields(oc, (Component)clone, map);
 
+        // The copy is placed switched off, so its creation and enable handlers (inside this call) see the final
+        // parent and pose, and whatever they instantiate cannot disturb this copy.
+        bool active = copy.ActiveSelf;
+        copy.SetActive(false);
         var t = copy.Transform;
         if (!worldPositionStays || parent is null)
         {
@@ -36,11 +42,8 @@ internal static class Instantiation
         if (parent is not null) t.SetParent(parent, worldPositionStays);
         if (position is { } p) t.Position = p;
         if (rotation is { } r) t.Rotation = r;
-        _lastMap = map;
-
-        // The copy is built detached and inactive; placing it wakes it (creation and enable handlers inside this call).
         if (parent is null) copy.MoveToScene(Scenes.SceneManager.SceneForNewObjects);
-        else copy.RefreshActivation();
+        copy.SetActive(active);
         return copy;
     }
 

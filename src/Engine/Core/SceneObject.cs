@@ -11,6 +11,7 @@ public sealed class SceneObject : EngineObject
     internal Scene? OwnScene;
     internal bool ActiveInHierarchyCache;
     internal bool PendingDestroy;
+    internal bool Destroying;
 
     /// <summary>Creates a root object in the active scene (or the scene being built).</summary>
     public SceneObject(string name = "New Object") : this(name, SceneManager.SceneForNewObjects) { }
@@ -146,16 +147,20 @@ public sealed class SceneObject : EngineObject
         bool now = ComputeActiveInHierarchy() && !IsDestroyed;
         if (now == ActiveInHierarchyCache) return;
         ActiveInHierarchyCache = now;
-        if (now)
+        // Handlers run inside these walks and may destroy components or re-parent children: walk copies.
+        using (var components = new ListSnapshot<Component>(_components))
         {
-            for (int i = 0; i < _components.Count && ActiveInHierarchyCache; i++) World.Activate(_components[i]);
+            if (now)
+            {
+                for (int i = 0; i < components.Count && ActiveInHierarchyCache; i++) World.Activate(components[i]);
+            }
+            else
+            {
+                for (int i = 0; i < components.Count; i++) World.Deactivate(components[i]);
+                Routines.StopAll(this);
+            }
         }
-        else
-        {
-            for (int i = 0; i < _components.Count; i++) World.Deactivate(_components[i]);
-            Routines.StopAll(this);
-        }
-        var children = Transform.Children;
+        using var children = new ListSnapshot<Transform>(Transform.ChildList);
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActivation();
     }
 

@@ -186,6 +186,8 @@ public sealed class Transform
 
     internal void RemoveChildEntry(Transform child) => _children.Remove(child);
 
+    internal List<Transform> ChildList => _children;
+
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     void MarkDirty()

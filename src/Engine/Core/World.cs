@@ -196,7 +196,9 @@ public static class World
 
     internal static void DestroyNow(SceneObject obj)
     {
-        if (obj.IsDestroyed) return;
+        // A handler destroying at once what is already being destroyed must not start it over.
+        if (obj.IsDestroyed || obj.Destroying) return;
+        obj.Destroying = true;
         obj.PendingDestroy = true;
         var parent = obj.Transform.Parent;
         if (obj.ActiveInHierarchyCache)
@@ -210,43 +212,56 @@ public static class World
         obj.OwnScene = null;
     }
 
+    // Disable handlers may destroy siblings or move children, so the walk goes over copies.
     static void DisableTree(SceneObject obj)
     {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++) Deactivate(list[i]);
+        using (var list = new ListSnapshot<Component>(obj.ComponentList))
+            for (int i = 0; i < list.Count; i++) Deactivate(list[i]);
         Routines.StopAll(obj);
-        var children = obj.Transform.Children;
+        using var children = new ListSnapshot<Transform>(obj.Transform.ChildList);
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            if (!child.ActiveInHierarchyCache) continue;
+            if (children[i].Parent != obj.Transform || !child.ActiveInHierarchyCache) continue;
             child.ActiveInHierarchyCache = false;
             DisableTree(child);
         }
     }
 
+    // Destroy handlers may add, destroy or move components and children: after any change the walk starts over,
+    // skipping what is already destroyed, so what is on the object at the end is destroyed exactly once.
     static void DestroyTree(SceneObject obj)
     {
+        obj.Destroying = true;
         var list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsDestroyed) continue;
+            if (c.IsDestroyed || c.Destroying) continue;
+            c.Destroying = true;
             if (c.Awoken)
             {
                 try { c.OnDestroy(); }
                 catch (Exception e) { Log.Exception(e, c); }
             }
             c.IsDestroyed = true;
+            if (i >= list.Count || list[i] != c) i = -1;
         }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SceneObject.IsDestroyed || child.SceneObject.Destroying) continue;
+            DestroyTree(child.SceneObject);
+            if (i >= children.Count || children[i] != child) i = -1;
+        }
         obj.IsDestroyed = true;
     }
 
     internal static void DestroyNow(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.Destroying) return;
+        c.Destroying = true;
         c.PendingDestroy = true;
         Deactivate(c);
         Routines.StopAll(c);
@@ -269,11 +284,17 @@ public static class World
         }
     }
 
+    /// <summary>The first of <see cref="FindComponents{T}"/>, found without collecting the rest (callers poll it).</summary>
     public static T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        FindComponents(list, includeInactive);
-        return list.Count > 0 ? list[0] : null;
+        var open = SceneManager.OpenScenes;
+        for (int s = 0; s < open.Count; s++)
+        {
+            var roots = open[s].Roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        }
+        return null;
     }
 
     static void Reset()

@@ -67,15 +67,17 @@ public static class FrameLoop
             _accumulator -= step;
             StepsLastFrame++;
             Time.InFixedStep = true;
-            Time.FixedTime += step * Time.TimeScale;
+            Frames.BeginFixedStep();
+            // The accumulator holds scaled time, so a step already is scaled time: scaling again would run
+            // physics at the square of the time scale.
+            Time.FixedTime += step;
             try
             {
                 World.RunPendingStarts();
                 World.RunFixedUpdates();
                 Routines.RunFixedStep();
                 Frames.DrainFixedStep();
-                float scaled = step * Time.TimeScale;
-                for (int i = 0; i < Systems.Count; i++) Systems[i].Simulate(scaled);
+                for (int i = 0; i < Systems.Count; i++) Systems[i].Simulate(step);
                 for (int i = 0; i < Systems.Count; i++) Systems[i].AfterSimulate();
             }
             finally

@@ -5,10 +5,13 @@ namespace Tidewall.Engine.Loop;
 /// <summary>Awaitable frame yields and delays; every continuation resumes on the main thread.</summary>
 public static class Frames
 {
-    static readonly List<Action> NextFrame = new();
-    static readonly List<Action> NextFixed = new();
+    // Each continuation carries the frame (or physics step) it was scheduled in and runs only in a later one,
+    // so a yield from a frame update or a fixed update does not resume in the same frame's drain.
+    static readonly List<(Action Continuation, long At)> NextFrame = new();
+    static readonly List<(Action Continuation, long At)> NextFixed = new();
     static readonly List<Action> Snapshot = new();
     static readonly List<Action> FixedSnapshot = new();
+    static long _fixedStep;
     static readonly List<Waiter> Waiters = new();
     static readonly List<Waiter> WaiterSnapshot = new();
 
@@ -17,6 +20,7 @@ public static class Frames
         NextFrame.Clear();
         NextFixed.Clear();
         Waiters.Clear();
+        _fixedStep = 0;
     });
 
     /// <summary>Suspends until the next frame's continuation drain.</summary>
@@ -52,14 +56,28 @@ public static class Frames
 
     internal static void Schedule(Action continuation, bool fixedStep)
     {
-        if (fixedStep) NextFixed.Add(continuation);
-        else NextFrame.Add(continuation);
+        if (fixedStep) NextFixed.Add((continuation, _fixedStep));
+        else NextFrame.Add((continuation, Time.FrameCount));
+    }
+
+    /// <summary>Counts physics steps; the loop calls it at the start of each one.</summary>
+    internal static void BeginFixedStep() => _fixedStep++;
+
+    static void TakeDue(List<(Action Continuation, long At)> queue, long now, List<Action> into)
+    {
+        int kept = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            var entry = queue[i];
+            if (entry.At < now) into.Add(entry.Continuation);
+            else queue[kept++] = entry;
+        }
+        queue.RemoveRange(kept, queue.Count - kept);
     }
 
     internal static void DrainFrame()
     {
-        Snapshot.AddRange(NextFrame);
-        NextFrame.Clear();
+        TakeDue(NextFrame, Time.FrameCount, Snapshot);
         for (int i = 0; i < Snapshot.Count; i++) Run(Snapshot[i]);
         Snapshot.Clear();
 
@@ -84,8 +102,7 @@ public static class Frames
 
     internal static void DrainFixedStep()
     {
-        FixedSnapshot.AddRange(NextFixed);
-        NextFixed.Clear();
+        TakeDue(NextFixed, _fixedStep, FixedSnapshot);
         for (int i = 0; i < FixedSnapshot.Count; i++) Run(FixedSnapshot[i]);
         FixedSnapshot.Clear();
     }

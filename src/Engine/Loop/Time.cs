@@ -21,7 +21,7 @@ public static class Time
 
     public static bool InFixedStep { get; internal set; }
 
-    public static float DeltaTime => InFixedStep ? FixedDeltaTime * TimeScale : _frameDelta;
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
 
     public static float UnscaledDeltaTime => InFixedStep ? FixedDeltaTime : _unscaledFrameDelta;
 

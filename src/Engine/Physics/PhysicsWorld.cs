@@ -148,7 +148,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     internal void RefreshMotionType(Rigidbody rb)
     {
         if (rb.Body is null) return;
+        // A body let go by its transform starts at rest: the speed it had while following is not its own.
+        bool released = !rb.IsKinematic && rb.Body.MotionType == MotionType.Kinematic;
         ApplyMotionType(rb);
+        if (released)
+        {
+            rb.Body.Velocity = JVector.Zero;
+            rb.Body.AngularVelocity = JVector.Zero;
+        }
         RefreshDamping(rb);
         rb.SyncedVersion = int.MinValue;
         rb.FollowedRotation = rb.Body.Orientation;

@@ -12,6 +12,8 @@ public static class SceneManager
 {
     public const string SurvivingSceneName = "DontDestroyOnLoad";
 
+    const int MaxCloseRounds = 8;
+
     static readonly List<SceneDefinition> Build = new();
     static readonly List<Scene> Open = new();
     static Scene? _surviving;
@@ -157,10 +159,22 @@ public static class SceneManager
     public static void Close(Scene scene)
     {
         if (!Open.Contains(scene)) return;
-        foreach (var root in scene.Roots.ToArray()) World.DestroyNow(root);
+        // Disable and destroy handlers may make new objects in this scene; those go too, a few rounds at most.
+        for (int round = 0; scene.Roots.Count > 0; round++)
+        {
+            if (round == MaxCloseRounds)
+            {
+                Log.Warning($"Scene '{scene.Name}' closed while its destroy handlers kept making objects.");
+                break;
+            }
+            foreach (var root in scene.Roots.ToArray())
+                if (root.OwnScene == scene) World.DestroyNow(root);
+        }
         scene.IsOpen = false;
         Open.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = Open.Count > 0 && Open[^1] != _surviving ? Open[^1] : null;
+        // The surviving scene is never active; a closed one is made again on the next keeper.
+        if (scene == _surviving) _surviving = null;
+        if (ActiveScene == scene) ActiveScene = LastOpenButSurviving();
         SceneUnloaded?.Invoke(scene);
     }
 
@@ -170,6 +184,13 @@ public static class SceneManager
         foreach (var scene in Open.ToArray()) Close(scene);
         _surviving = null;
         ActiveScene = null;
+    }
+
+    static Scene? LastOpenButSurviving()
+    {
+        for (int i = Open.Count - 1; i >= 0; i--)
+            if (Open[i] != _surviving) return Open[i];
+        return null;
     }
 
     static void WakeRoots(Scene scene)

@@ -30,6 +30,21 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_let_go_by_its_transform_starts_at_rest()
+    {
+        var item = PhysicsScene.Collider<SphereCollider>("Item", new Vector3(0f, 5f, 0f), record: false);
+        var rb = PhysicsScene.Body(item, kinematic: true, gravity: false);
+        for (int i = 0; i < 20; i++)
+        {
+            item.Transform.Position += new Vector3(0.2f, 0f, 0f);
+            PhysicsScene.Steps();
+        }
+        rb.IsKinematic = false;
+        PhysicsScene.Steps(10);
+        Assert.True(rb.Velocity.Length() < 0.01f, $"still moving at {rb.Velocity}");
+    }
+
+    [Fact]
     public void Collision_enter_names_the_other_collider_and_its_layer_and_exit_follows_when_it_leaves()
     {
         var ground = PhysicsScene.Ground(layer: 6);
