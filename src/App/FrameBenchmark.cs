@@ -6,7 +6,8 @@ using Tidewall.Engine.Platform;
 namespace Tidewall.App;
 
 /// <summary>
-/// The cost of one frame with many updating components, and the bytes the frame allocates in steady state.
+/// The cost of one frame with many updating components, and the bytes the frame allocates in steady state; then
+/// the same figures for the first level under the scripted finger.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -42,6 +43,6 @@ public static class FrameBenchmark
         Console.WriteLine($"frames: {frames}");
         Console.WriteLine($"frame time: {microsPerFrame:F1} us per frame ({microsPerFrame * 1000.0 / count:F1} ns per component)");
         Console.WriteLine($"allocated: {allocated / (double)frames:F1} bytes per frame");
-        return 0;
+        return LevelBenchmark.Run(options);
     }
 }

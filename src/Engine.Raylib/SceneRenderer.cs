@@ -269,7 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = _transparent[i];
             _transparent[i] = p with { Distance = Vector3.DistanceSquared(p.Position, eye) };
         }
-        _transparent.Sort(FarthestFirst.Instance);
+        _transparent.Sort(FarthestFirst);
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
         Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
@@ -390,10 +390,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    sealed class FarthestFirst : IComparer<Pass>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(Pass a, Pass b) => b.Distance.CompareTo(a.Distance);
-    }
+    // A comparison made once: sorting with a comparer object wraps it in a new delegate on every call.
+    static readonly Comparison<Pass> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 }

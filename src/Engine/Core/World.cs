@@ -277,9 +277,11 @@ public static class World
     /// <summary>Every live component of type T in the open scenes, active ones only unless asked.</summary>
     public static void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in SceneManager.OpenScenes)
+        // Indexed: a foreach over the read-only list would box its enumerator on every call.
+        var scenes = SceneManager.OpenScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            var roots = scene.Roots;
+            var roots = scenes[s].Roots;
             for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
         }
     }

@@ -60,6 +60,12 @@ public abstract class Collider : Component
     internal Quaternion ShapeRotation = Quaternion.Identity;
     [NotCloned]
     internal bool ShapeIsOffset;
+    // The last shape built and whether an edit has outdated it; a collider switched off and on with the same pose
+    // and scale takes it again instead of making a new one.
+    [NotCloned]
+    RigidBodyShape? _builtShape;
+    [NotCloned]
+    bool _builtStale = true;
 
     public bool IsTrigger
     {
@@ -112,7 +118,11 @@ public abstract class Collider : Component
     protected internal override void OnDisable() => World?.RemoveCollider(this, switchedOff: true);
 
     /// <summary>Called by the shape setters: rebuilds the library shape so queries see the new size at once.</summary>
-    protected void GeometryChanged() => World?.RebuildShape(this);
+    protected void GeometryChanged()
+    {
+        _builtStale = true;
+        World?.RebuildShape(this);
+    }
 
     /// <summary>The shape about its own centre, sized by the world scale.</summary>
     internal abstract RigidBodyShape CreateCoreShape(Vector3 scale);
@@ -122,6 +132,15 @@ public abstract class Collider : Component
 
     /// <summary>Builds the library shape for a body whose frame sits at <paramref name="relPosition"/>/<paramref name="relRotation"/> from the collider's transform.</summary>
     internal RigidBodyShape BuildShape(Vector3 relPosition, Quaternion relRotation, Vector3 scale)
+    {
+        if (_builtShape is { RigidBody: null } built && !_builtStale && scale == BuiltScale && relPosition == BuiltOffset && relRotation == BuiltRotation)
+            return built;
+        _builtShape = MakeShape(relPosition, relRotation, scale);
+        _builtStale = false;
+        return _builtShape;
+    }
+
+    RigidBodyShape MakeShape(Vector3 relPosition, Quaternion relRotation, Vector3 scale)
     {
         BuiltScale = scale;
         BuiltOffset = relPosition;
@@ -143,6 +162,7 @@ public abstract class Collider : Component
     {
         World = null;
         Shape = CoreShape = null;
+        _builtShape = null;
         Body = OwnStaticBody = null;
         Attached = null;
         Slot = TriggerSlot = -1;

@@ -18,6 +18,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 {
     // A kinematic body further than this from its transform jumps there instead of sweeping through everything.
     const float KinematicJump = 2f;
+    // Library bodies kept for reuse: pooled objects switch their bodies off and on all the time.
+    const int MaxParked = 256;
 
     static PhysicsWorld? _current;
 
@@ -36,6 +38,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly ContactPairTable _collisionPairs = new();
     readonly List<ContactEvent> _exits = new(256);
     readonly List<ContactEvent> _events = new(1024);
+    readonly Stack<RigidBody> _parked = new();
     int _step;
     bool _disposed;
 
@@ -83,7 +86,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (rb.World is not null) rb.Forget();
         var t = rb.Transform;
         rb.Pose = t;
-        var body = Jitter.CreateRigidBody();
+        var body = TakeBody();
         body.Tag = rb;
         body.Position = t.Position;
         body.Orientation = t.Rotation;
@@ -92,6 +95,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         rb.SyncedVersion = t.Version;
         rb.FollowedRotation = t.Rotation;
         ApplyMotionType(rb);
+        // A reused body starts as a new one would: no force left over, awake.
+        body.Force = JVector.Zero;
+        body.Torque = JVector.Zero;
+        body.SetActivationState(true);
         body.AffectedByGravity = rb.UseGravity;
         body.AllowedMotion = Rigidbody.ToMotionAxes(rb.Constraints);
         RefreshDamping(rb);
@@ -126,7 +133,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) Rehome(c, rb);
             else RemoveCollider(c, switchedOff: true);
         }
-        if (!_disposed && rb.Body is not null) Jitter.Remove(rb.Body);
+        if (!_disposed && rb.Body is not null) Park(rb.Body);
         rb.Body = null;
         rb.World = null;
         SwapRemove(_bodies, rb.Slot, static (b, s) => b.Slot = s);
@@ -253,10 +260,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         else
         {
-            var body = Jitter.CreateRigidBody();
+            var body = TakeBody();
+            body.MotionType = MotionType.Static;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
-            body.MotionType = MotionType.Static;
             shape = c.BuildShape(Vector3.Zero, Quaternion.Identity, scale);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.OwnStaticBody = body;
@@ -274,7 +281,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _byShapeId.Remove(shape.ShapeId);
         if (!_disposed)
         {
-            if (c.OwnStaticBody is not null) Jitter.Remove(c.OwnStaticBody);
+            if (c.OwnStaticBody is { } own)
+            {
+                own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                Park(own);
+            }
             else if (c.Attached?.Body is { } body)
             {
                 body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -286,6 +297,23 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         c.Body = null;
         c.OwnStaticBody = null;
         c.Attached = null;
+    }
+
+    /// <summary>A parked body (static, shapeless, asleep) or a new one.</summary>
+    RigidBody TakeBody() => _parked.TryPop(out var body) ? body : Jitter.CreateRigidBody();
+
+    /// <summary>Keeps a body that lost all its shapes for the next taker; one that still has shapes leaves the world.</summary>
+    void Park(RigidBody body)
+    {
+        body.Tag = null;
+        if (body.Shapes.Count > 0 || _parked.Count >= MaxParked)
+        {
+            Jitter.Remove(body);
+            return;
+        }
+        // Static clears the velocities and puts the body to sleep; with no shape nothing can touch it.
+        body.MotionType = MotionType.Static;
+        _parked.Push(body);
     }
 
     static void RelativePose(Collider c, Rigidbody rb, out Vector3 position, out Quaternion rotation)
@@ -356,6 +384,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _collisionPairs.Clear();
         _events.Clear();
         _exits.Clear();
+        _parked.Clear();
         Jitter.Dispose();
         if (_current == this) _current = null;
     }

@@ -11,6 +11,8 @@ public abstract class Renderer : Component
 {
     Material[] _materials = { DefaultMaterial };
     [NotCloned] bool _ownsFirst;
+    // The array in use before the last change of passes, kept for the next one.
+    [NotCloned] Material[]? _spare;
 
     static Material DefaultMaterial { get; } = Material.Lit(Color.White, "Default");
 
@@ -51,11 +53,24 @@ public abstract class Renderer : Component
         get => _materials;
         set
         {
-            if (value is null || value.Length == 0) throw new ArgumentException($"Renderer '{Name}' needs at least one material.");
-            var first = _materials[0];
-            _materials = (Material[])value.Clone();
-            if (!ReferenceEquals(_materials[0], first)) _ownsFirst = false;
+            if (value is null) throw new ArgumentException($"Renderer '{Name}' needs at least one material.");
+            SetSharedMaterials(value);
         }
+    }
+
+    /// <summary>
+    /// As setting <see cref="SharedMaterials"/>, copied into the renderer's own arrays: switching a pass on and off
+    /// (an outline while an item lies on the floor) reuses them instead of making new ones.
+    /// </summary>
+    public void SetSharedMaterials(ReadOnlySpan<Material> materials)
+    {
+        if (materials.Length == 0) throw new ArgumentException($"Renderer '{Name}' needs at least one material.");
+        var first = _materials[0];
+        var target = _spare is { } spare && spare.Length == materials.Length ? spare : new Material[materials.Length];
+        materials.CopyTo(target);
+        _spare = _materials;
+        _materials = target;
+        if (!ReferenceEquals(_materials[0], first)) _ownsFirst = false;
     }
 
     /// <summary>The box around what is drawn, in world space.</summary>

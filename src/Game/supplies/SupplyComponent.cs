@@ -58,7 +58,7 @@ public sealed partial class SupplyComponent : Component
         SceneObject.SetActive(true);
         Transform.SetParent(null);
         if (usesOutline && Renderer is not null && OutlineMaterial is not null)
-            Renderer.SharedMaterials = [Renderer.SharedMaterial, OutlineMaterial];
+            Renderer.SetSharedMaterials([Renderer.SharedMaterial, OutlineMaterial]);
         if (usesPickUpLight) PickUpLight?.SetActive(true);
     }
 
@@ -71,7 +71,7 @@ public sealed partial class SupplyComponent : Component
         collected?.Invoke(this);
         Index = -1;
         if (usesOutline && Renderer is not null && Renderer.SharedMaterials.Length > 1)
-            Renderer.SharedMaterials = [Renderer.SharedMaterial];
+            Renderer.SetSharedMaterials([Renderer.SharedMaterial]);
         if (usesPickUpLight) PickUpLight?.SetActive(false);
     }
 

@@ -62,6 +62,33 @@ public sealed class MaterialTests
     }
 
     [Fact]
+    public void Passes_switched_on_and_off_are_copied_from_the_caller_and_reuse_the_renderers_arrays()
+    {
+        var r = Primitives.CreateObject(PrimitiveType.Sphere).GetComponent<MeshRenderer>()!;
+        var first = r.SharedMaterial;
+        var outline = Material.Outline(Color.Black);
+        var given = new[] { first, outline };
+        r.SharedMaterials = given;
+        given[1] = first;
+        Assert.Same(outline, r.SharedMaterials[1]);
+        r.SetSharedMaterials([first]);
+        Assert.Equal([first], r.SharedMaterials);
+        r.SetSharedMaterials([first, outline]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            r.SetSharedMaterials([first]);
+            r.SetSharedMaterials([first, outline]);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([first, outline], r.SharedMaterials);
+        Assert.Throws<ArgumentException>(() => r.SetSharedMaterials([]));
+    }
+
+    [Fact]
     public void Only_enabled_renderers_on_active_objects_are_in_the_render_list()
     {
         var obj = Primitives.CreateObject(PrimitiveType.Box);
