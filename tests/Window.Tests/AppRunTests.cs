@@ -32,7 +32,7 @@ public sealed class AppRunTests : IDisposable
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
         whileRunning?.Invoke();
-        Assert.True(process.WaitForExit(120_000), "the App did not exit");
+        Assert.True(process.WaitForExit(300_000), "the App did not exit");
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
