@@ -70,14 +70,13 @@ internal sealed class EffectsRenderer : IDisposable
             if (i < n) next = trail.GetPoint(i, out age);
             else if (trail.Emitting) { next = trail.Transform.Position; age = 0f; }
             else break;
-            Segment(previous, next, Lerp(trail.EndWidth, trail.StartWidth, 1f - prevAge), Lerp(trail.EndWidth, trail.StartWidth, 1f - age),
+            Segment(previous, next, Core.Maths.LerpUnclamped(trail.EndWidth, trail.StartWidth, 1f - prevAge), Core.Maths.LerpUnclamped(trail.EndWidth, trail.StartWidth, 1f - age),
                 Core.Color.Lerp(trail.StartColor, trail.EndColor, prevAge) * tint, Core.Color.Lerp(trail.StartColor, trail.EndColor, age) * tint, eye);
             previous = next;
             prevAge = age;
         }
     }
 
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     static void Segment(Vector3 a, Vector3 b, float wa, float wb, Core.Color ca, Core.Color cb, Vector3 eye)
     {

@@ -38,6 +38,15 @@ public static partial class Maths
 
     public static int RoundToEvenInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
+    /// <summary>The decay of one critically damped step (a cheap fit of e^-x) and its spring constant.</summary>
+    static float DampDecay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+    }
+
     /// <summary>
     /// Critically damped follow of <paramref name="target"/> in about <paramref name="smoothTime"/> seconds;
     /// never overshoots. A zero delta leaves value and velocity as they are.
@@ -46,10 +55,7 @@ public static partial class Maths
         float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = DampDecay(ref smoothTime, deltaTime, out float omega);
         float change = current - target;
         float originalTo = target;
         float maxChange = maxSpeed * smoothTime;

@@ -41,10 +41,7 @@ public static partial class Maths
         float maxSpeed, float deltaTime)
     {
         if (!(deltaTime > 0f)) return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float exp = DampDecay(ref smoothTime, deltaTime, out float omega);
         var change = current - target;
         var originalTo = target;
         change = ClampMagnitude(change, maxSpeed * smoothTime);
