@@ -101,43 +101,32 @@ public static class World
 
     internal static bool IsWaitingToStart(Component c) => c.PendingStart;
 
-    internal static void RunFixedUpdates()
-    {
-        int count = FixedUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = FixedUpdaters[i];
-            if (c is null || !c.Started) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Log.Exception(e, c); }
-        }
-        FixedUpdaters.Compact();
-    }
+    internal static void RunFixedUpdates() => Run(FixedUpdaters, ComponentCallbacks.FixedUpdate);
 
-    internal static void RunUpdates()
-    {
-        int count = Updaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = Updaters[i];
-            if (c is null || !c.Started) continue;
-            try { c.Update(); }
-            catch (Exception e) { Log.Exception(e, c); }
-        }
-        Updaters.Compact();
-    }
+    internal static void RunUpdates() => Run(Updaters, ComponentCallbacks.Update);
 
-    internal static void RunLateUpdates()
+    internal static void RunLateUpdates() => Run(LateUpdaters, ComponentCallbacks.LateUpdate);
+
+    // Only components present when the walk began are called; the list compacts after.
+    static void Run(ComponentSlotList list, ComponentCallbacks callback)
     {
-        int count = LateUpdaters.Count;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = LateUpdaters[i];
+            var c = list[i];
             if (c is null || !c.Started) continue;
-            try { c.LateUpdate(); }
+            try
+            {
+                switch (callback)
+                {
+                    case ComponentCallbacks.FixedUpdate: c.FixedUpdate(); break;
+                    case ComponentCallbacks.Update: c.Update(); break;
+                    default: c.LateUpdate(); break;
+                }
+            }
             catch (Exception e) { Log.Exception(e, c); }
         }
-        LateUpdaters.Compact();
+        list.Compact();
     }
 
     /// <summary>Pause, focus and quit go to every enabled component that listens for them.</summary>
