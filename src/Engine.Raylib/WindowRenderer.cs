@@ -38,6 +38,9 @@ internal sealed class WindowRenderer : IDisposable
         var camera = Camera.Current;
         if (camera is not null) _scene.Draw(camera);
         _canvases.Draw(Screen.Height);
+        // F3 shows the frame rate; screenshots are taken without it unless it was on.
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F3)) RenderDebug.OverlayEnabled = !RenderDebug.OverlayEnabled;
+        if (RenderDebug.OverlayEnabled) Rl.Raylib.DrawFPS(10, Math.Max(10, Screen.Height - 30));
         if (PendingScreenshot is { } path)
         {
             PendingScreenshot = null;
