@@ -20,7 +20,7 @@ internal sealed class NavAgents : IEngineSystem
     static NavMeshAgent?[] _agents = new NavMeshAgent?[64];
     static int _count;
 
-    public int Order => -100;
+    public int Order => FramePhase.Agents;
 
     static int[] NewHead()
     {
