@@ -18,6 +18,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     public PlayerAnimatorController AnimatorController = null!;
     public SupplyBagController SupplyBagController = null!;
     public SupplyBagComponent SupplyBag = null!;
+    /// <summary>The gun holder, shown outside the base; a level may have none.</summary>
+    public PlayerWeapon? PlayerWeapon;
     public WalletComponent Wallet = null!;
     public PlayerMovement Movement = null!;
     public PlayerInput Input = null!;
@@ -85,6 +87,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         AnimatorController.SetWalkingMode();
         this.PlayCoroutine(ref _healthRegenRoutine, HealthRegenerationRoutine());
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = false;
+        PlayerWeapon?.Hide();
     }
 
     public void ExitBase()
@@ -100,6 +103,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         AnimatorController.SetSwimmingMode();
         StopRoutine(_healthRegenRoutine);
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = true;
+        PlayerWeapon?.Show();
         GUI.ShowHealthBar();
     }
 
