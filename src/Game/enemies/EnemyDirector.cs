@@ -116,7 +116,7 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
         SpawnAt(_candidates[pick]);
     }
 
-    public void SpawnAt(int i) => SpawnAt(spawnPointsTransforms[i]);
+    public EnemyEntity SpawnAt(int i) => SpawnAt(spawnPointsTransforms[i]);
 
     public EnemyEntity SpawnAt(Transform point)
     {
