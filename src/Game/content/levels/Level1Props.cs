@@ -28,7 +28,7 @@ public static class Level1Props
         Marker(level, "Gem Marker", L.TowerAreaPosition + new Vector3(0f, 2.2f, 0f), Primitives.Sphere(0.35f, 6, 2), Palette.GemCyan, Vector3.Zero);
         Pulse(parts.StageArea.Transform);
         Pulse(parts.TowerArea.Transform);
-        foreach (var fuel in parts.FuelAreas) Pulse(fuel.Transform);
+        foreach (var fuel in parts.FuelAreas) Pulse(fuel.ConsumeArea.Transform);
         for (int i = 0; i < Foam.Length; i++) FoamPatch(level, i, Foam[i]);
 
         new SceneObject("Pause Menu").AddComponent<PauseMenu>();

@@ -82,6 +82,22 @@ public sealed class ModalWindowsController : BaseMonoSingleton<ModalWindowsContr
         base.Awake();
         _closeStart = OnWindowCloseStart;
         _closeEnd = OnWindowCloseEnd;
+        ModalWindowManager.WhenInitialize(Prewarm);
+    }
+
+    /// <summary>One idle window per class, made while the game loads rather than in the frame a message first shows.</summary>
+    void Prewarm(ModalWindowManager manager)
+    {
+        if (!Alive(this)) return;
+        foreach (var pair in manager.pairs)
+        {
+            if (_availableWindows.ContainsKey(pair.typeName)) continue;
+            var pool = new Queue<BaseModalWindow>();
+            _availableWindows[pair.typeName] = pool;
+            if (Create(pair.typeName) is not { } window) continue;
+            window.SceneObject.SetActive(false);
+            pool.Enqueue(window);
+        }
     }
 
     void EnqueueMessage(BaseModalMessage message)
