@@ -27,7 +27,8 @@ public static class ModalWindows
 
     static SceneObject TextOnly()
     {
-        var (root, body) = Frame<TextOnlyModalWindow>("Text Window", new Vector2(440f, 300f));
+        // A message card leaves the level in view: its background only catches presses.
+        var (root, body) = Frame<TextOnlyModalWindow>("Text Window", new Vector2(440f, 300f), Color.Clear);
         var window = root.GetComponent<TextOnlyModalWindow>()!;
         window.title = Label(body.Transform, "Title", "", 36f, new Vector2(0.5f), new Vector2(0f, 95f), new Vector2(400f, 56f));
         window.title.Color = Ink;
@@ -70,7 +71,7 @@ public static class ModalWindows
     }
 
     /// <summary>A window's canvas with a dimming background and a card that pops in, both on real time.</summary>
-    static (SceneObject Root, SceneObject Body) Frame<T>(string name, Vector2 size) where T : BaseModalWindow, new()
+    static (SceneObject Root, SceneObject Body) Frame<T>(string name, Vector2 size, Color? dim = null) where T : BaseModalWindow, new()
     {
         var root = SceneObject.CreateTemplate(name);
         root.AddComponent<Canvas>().SortOrder = ModalWindowManager.StandardLayer + 1;
@@ -80,10 +81,10 @@ public static class ModalWindows
         scaler.MatchWidthOrHeight = 0.5f;
         var window = root.AddComponent<T>();
 
-        var dim = Panel(root.Transform, "Background", Dim);
+        var background = Panel(root.Transform, "Background", dim ?? Dim);
         // The background catches every press, so nothing under the window reacts.
-        dim.RaycastTarget = true;
-        window.bgContainer = Container(dim.SceneObject, scale: false);
+        background.RaycastTarget = true;
+        window.bgContainer = Container(background.SceneObject, scale: false);
 
         var body = Place(RectTransform.Create("Body", root.Transform), new Vector2(0.5f), new Vector2(0f, 20f), size).SceneObject;
         var card = body.AddComponent<Image>();
