@@ -18,6 +18,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     public PlayerAnimatorController AnimatorController = null!;
     public SupplyBagController SupplyBagController = null!;
     public SupplyBagComponent SupplyBag = null!;
+    /// <summary>The gun holder, shown outside the base; a level may have none.</summary>
+    public PlayerWeapon? PlayerWeapon;
     public WalletComponent Wallet = null!;
     public PlayerMovement Movement = null!;
     public PlayerInput Input = null!;
@@ -89,6 +91,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         AnimatorController.SetWalkingMode();
         StartRegeneration();
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = false;
+        PlayerWeapon?.Hide();
     }
 
     public void ExitBase()
@@ -106,6 +109,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         AnimatorController.SetSwimmingMode();
         StopRegeneration();
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = true;
+        PlayerWeapon?.Show();
         GUI.ShowHealthBar();
     }
 
