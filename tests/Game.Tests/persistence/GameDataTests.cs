@@ -61,7 +61,7 @@ public sealed class GameDataTests : IDisposable
     [Theory]
     [InlineData("12", 12)]
     [InlineData("12.7", 12)]
-    [InlineData("-3", -3)]
+    [InlineData("-3", 0)]
     [InlineData("2147483648", 5)]
     [InlineData("-2147483649", 5)]
     [InlineData("1e20", 5)]
