@@ -39,6 +39,7 @@ public static class GameRunner
 
         var summary = WorldReport.Build(framesRun, sink, autoPlayer);
         EngineHost.Quit();
+        SaveReport.Add(summary, sink);
         if (options.ReportPath is not null) WorldReport.Write(options.ReportPath, summary);
         return 0;
     }

@@ -9,8 +9,8 @@ namespace Tidewall.Content;
 /// <summary>
 /// Loose coins lying on the sea floor when the level starts, each worth <see cref="value"/>. Which were taken is
 /// part of the level's world state, so relaunching does not lay them out again. A coin counts as taken once it has
-/// left the player's backpack (handed to the wallet): one still carried when the game ends was never banked, and
-/// it lies on the floor again next time.
+/// left the player's backpack and its magnet for the wallet: one still carried (or let fall again) when the game
+/// ends was never banked, and it lies on the floor again next time.
 /// </summary>
 public sealed class FloorCoins : Component, ISaveLoadAsJson
 {
@@ -63,13 +63,15 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
     protected override void OnDestroy()
     {
         WorldStateManager.Unregister(this);
+        // At quit everything goes, the pool first perhaps.
+        if (!BuildFlags.IsPlaying) return;
         for (int i = 0; i < _lying.Length; i++)
         {
             if (_lying[i] is { } item && Alive(item)) ReturnToPool(item);
             _lying[i] = null;
         }
         foreach (var item in _carried.Keys)
-            if (Alive(item) && IsCarried(item)) ReturnToPool(item);
+            if (Alive(item) && (IsCarried(item) || IsLyingAgain(item))) ReturnToPool(item);
         _carried.Clear();
     }
 
@@ -125,7 +127,7 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
         List<SupplyComponent>? banked = null;
         foreach (var (item, index) in _carried)
         {
-            if (Alive(item) && IsCarried(item)) continue;
+            if (Alive(item) && (IsCarried(item) || IsLyingAgain(item))) continue;
             _taken.Add(index);
             (banked ??= new List<SupplyComponent>()).Add(item);
         }
@@ -143,8 +145,18 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
         var flights = bag.Transitions;
         for (int i = 0; i < flights.Count; i++)
             if (ReferenceEquals(flights[i].Supply, item)) return true;
+        // Pulled by the magnet, on its way into the backpack.
+        if (bag.magnet is { } magnet)
+        {
+            var pulled = magnet.Active;
+            for (int i = 0; i < pulled.Count; i++)
+                if (ReferenceEquals(pulled[i], item)) return true;
+        }
         return false;
     }
+
+    /// <summary>Let go by a magnet that stopped, or dropped from a backpack that shrank: back on the floor, not banked.</summary>
+    static bool IsLyingAgain(SupplyComponent item) => item.Col is { Enabled: true } && item.PoolableAddressable is { IsIdle: false };
 
     static void ReturnToPool(SupplyComponent item)
     {
