@@ -30,7 +30,7 @@ internal sealed class NavAgents : IEngineSystem
     static float _reach = 1f;
     static int _count;
 
-    public int Order => -100;
+    public int Order => FramePhase.Agents;
 
     public static int Count => Active.Count;
 

@@ -13,7 +13,7 @@ internal sealed class InterfaceSystem : IEngineSystem
     static readonly List<Canvas> Roots = new();
 
     // Before the window draws in the same phase.
-    public int Order => -1000;
+    public int Order => FramePhase.Interface;
 
     public static void Ensure()
     {
