@@ -36,7 +36,7 @@ public sealed class AnalyticsFileSink : IAnalyticsService
 
     void Send(AnalyticsEvent e)
     {
-        e = e with { Time = Loop.Time.GameTime, Level = LevelSource?.Invoke() };
+        e = e with { Time = (float)Loop.Time.GameTime, Level = LevelSource?.Invoke() };
         if (!IsStarted)
         {
             Log.Warning($"Analytics event {e.Name} sent before the service started; dropped.");

@@ -121,7 +121,7 @@ public sealed class ModalQueueTests
         var window = (TextWithImageWindow)Top;
         Assert.Equal("Look!", window.TextMesh!.Value);
         Assert.Equal("Icons/Coin", window.image!.Sprite);
-        float gameTime = Time.GameTime;
+        double gameTime = Time.GameTime;
         Headless.Step(10, Frame);
         Assert.Equal(gameTime, Time.GameTime);
         // Its own animation ran on real time meanwhile.

@@ -74,7 +74,7 @@ public sealed class PauseMenuTests : IDisposable
         EngineHost.SetFocus(true);
         var window = PauseWindow!;
         Assert.Equal(0f, Time.TimeScale);
-        float gameTime = Time.GameTime;
+        double gameTime = Time.GameTime;
         Headless.Step(20);
         Assert.Equal(gameTime, Time.GameTime);
 
