@@ -49,6 +49,28 @@ public sealed class AppRunTests : IDisposable
         Assert.Contains("---RuntimeScriptableSingleton Initializer---", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_report_tells_what_the_save_gave_at_the_start_and_how_coins_and_boxes_went_each_way()
+    {
+        var (code, output) = RunApp("--headless", "--autoplay", "--seconds", "75", "--fixed-dt", "0.0166667", "--report", Path.Combine(_dir, "first.json"));
+        Assert.True(code == 0, output);
+        var first = Report("first.json");
+        var road = first["supplyRoad"]!;
+        Assert.Equal(0, (int)road["atStart"]!["coins"]!);
+        Assert.Empty(road["atStart"]!["areas"]!.AsObject());
+        int pickedUp = (int)road["coinsPickedUp"]!, handedOver = (int)road["coinsHandedOver"]!;
+        Assert.True(handedOver > 0 && handedOver <= pickedUp, road.ToJsonString());
+        Assert.True((int)road["boxesHandedOut"]! > 0, road.ToJsonString());
+
+        (code, output) = RunApp("--headless", "--seconds", "5", "--fixed-dt", "0.0166667", "--report", Path.Combine(_dir, "second.json"));
+        Assert.True(code == 0, output);
+        var atStart = Report("second.json")["supplyRoad"]!["atStart"]!;
+        Assert.Equal((int)first["player"]!["wallet"]!["Coin"]!, (int)atStart["coins"]!);
+        var stage = atStart["areas"]!.AsObject().Single(a => a.Key.EndsWith("Stage Area", StringComparison.Ordinal));
+        var delivered = first["areas"]!.AsArray().Single(a => (string)a!["key"]! == stage.Key)!["delivered"]!;
+        Assert.Equal(delivered.ToJsonString(), stage.Value!.ToJsonString());
+    }
+
     [DisplayFact]
     public void The_window_renders_the_showcase_into_a_screenshot_and_exits()
     {
