@@ -35,6 +35,7 @@ public static class LevelInterface
         effect.endPositionDefault = icon.Transform;
         effect.scale = 1f;
         effect.defaultDispersion = 0.3f;
+        FeedbackInterface.Counters(obj, main, counter, text);
 
         Joystick();
     }
