@@ -3,8 +3,8 @@ using Tidewall.Engine.UI;
 namespace Tidewall.Feedback;
 
 /// <summary>
-/// "+N" labels that rise from a counter and fade. The labels are made once and reused, the oldest first, and the
-/// texts of small gains are kept, so a stream of gains allocates nothing.
+/// "+N" labels that rise from a counter and fade. The labels are made once and reused, the oldest first, so a
+/// stream of gains allocates nothing.
 /// </summary>
 public sealed class FloatingNumbers : Component
 {
@@ -15,7 +15,6 @@ public sealed class FloatingNumbers : Component
     public float lifetime = 0.7f;
 
     [NotCloned] float[] _age = [];
-    [NotCloned] readonly Dictionary<int, string> _texts = new();
     int _next;
 
     public int Showing
@@ -41,12 +40,7 @@ public sealed class FloatingNumbers : Component
         var label = labels[_next];
         _age[_next] = 0f;
         _next = (_next + 1) % labels.Length;
-        if (!_texts.TryGetValue(amount, out var value))
-        {
-            value = "+" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (_texts.Count < 64) _texts.Add(amount, value);
-        }
-        label.Value = value;
+        label.Value = CountTexts.Gain(amount);
         label.SceneObject.SetActive(true);
         Place(label, 0f);
     }

@@ -24,6 +24,7 @@ public static class Level1Feedback
         Ceremony(host, parts.TowerArea, parts.Tower.Transform, parts.Tower.target?.Transform, burst, nudge);
 
         parts.Player.SceneObject.AddComponent<HealthBarRule>().player = parts.Player;
+        EnemiesNear.Query = new DirectorEnemiesNear();
     }
 
     static Transform Label(SupplyConsumeArea area)
