@@ -24,6 +24,7 @@ public static class Level1Props
 
     public static void Build(Transform level, Level1Parts parts)
     {
+        Level1Characters.Build(level, parts);
         Marker(level, "Coin Marker", L.StageAreaPosition + new Vector3(0f, 2.2f, 0f), CoinMesh(), Palette.Gold, new Vector3(90f, 0f, 0f));
         Marker(level, "Gem Marker", L.TowerAreaPosition + new Vector3(0f, 2.2f, 0f), Primitives.Sphere(0.35f, 6, 2), Palette.GemCyan, Vector3.Zero);
         Pulse(parts.StageArea.Transform);
