@@ -26,6 +26,7 @@ public static class GameRunner
         if (clock is not null) Time.RealClock = clock;
 
         GameContent.Install();
+        Tidewall.Services.AnalyticsInit.CommandLineOff = options.NoAnalytics;
         // The showcase is outside the build list, so the game's boot chain leaves it alone.
         EngineHost.Boot([typeof(GameContent).Assembly], options.Showcase ? Showcase.Create(ShowcaseScreens.Build) : null);
 
