@@ -23,7 +23,7 @@ public static class Level1Characters
 
     public static void Build(Transform level, Level1Parts parts)
     {
-        var keeper = Figure(level, "Harbour Keeper", L.DispenserPosition + new Vector3(-2.4f, 0f, -0.8f), KeeperShirt);
+        var keeper = Figure(level, "Harbour Keeper", L.DispenserPosition + new Vector3(2.3f, 0f, -1.4f), KeeperShirt);
         keeper.SceneObject.SetActive(false);
         var player = keeper.SceneObject.AddComponent<AnimationPlayer>();
         player.fallbackAnimation = KeeperIdle;
