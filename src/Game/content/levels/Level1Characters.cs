@@ -8,7 +8,8 @@ namespace Tidewall.Content;
 
 /// <summary>
 /// The first level's bystanders, played by clip players: the harbour keeper by the dispenser idles and cheers
-/// once whenever an area is finished; the lookout on the watchtower stands and sits in turn.
+/// once whenever an area in his front zone is finished (the new zone bought, a tank filled); the lookout on the
+/// watchtower stands and sits in turn.
 /// </summary>
 public static class Level1Characters
 {
@@ -32,7 +33,6 @@ public static class Level1Characters
         cheer.cheerClip = KeeperCheer;
         keeper.SceneObject.SetActive(true);
         CheerOn(parts.StageArea, cheer);
-        CheerOn(parts.TowerArea, cheer);
         foreach (var fuel in parts.FuelAreas) CheerOn(fuel.ConsumeArea, cheer);
 
         var lookout = Figure(parts.Tower.target!.Transform, "Lookout", new Vector3(0.6f, 4.25f, 0.6f), LookoutShirt);
