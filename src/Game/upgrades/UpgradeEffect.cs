@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tidewall.Supplies;
 
 namespace Tidewall.Upgrades;
@@ -7,6 +8,7 @@ namespace Tidewall.Upgrades;
 /// the effect's identity there.
 /// </summary>
 [Serializable]
+[SuppressMessage("Design", "CA1036", Justification = "Effects order by class name for display, but stay equal only to themselves: the equipment lists remove by identity.")]
 public abstract class UpgradeEffect : IComparable<UpgradeEffect>, IValid
 {
     /// <summary>Orders by simple class name, ordinally.</summary>
