@@ -27,7 +27,7 @@ public sealed class MinionEntity : Component
     public void SetBag(Vector3Int size, int capacity)
     {
         var bag = BagComponent ?? throw new InvalidOperationException($"Minion '{Name}' has no backpack.");
-        bag.Size = size;
+        if (bag.Size != size) bag.Size = size;
         bag.Capacity = capacity;
         BagSize = size;
         BagCapacity = capacity;

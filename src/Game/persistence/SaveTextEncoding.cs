@@ -10,38 +10,51 @@ public static class SaveTextEncoding
 {
     const char Replacement = '\uFFFD';
 
+    /// <summary>Measures first, then fills one array of the exact size: saves come every few seconds.</summary>
     public static byte[] Encode(string text)
     {
-        var bytes = new List<byte>(text.Length + 16);
+        int length = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c < 0x80) length += 1;
+            else if (c < 0x800) length += 2;
+            else if (IsPair(text, i)) { length += 4; i++; }
+            else length += 3;
+        }
+        var bytes = new byte[length];
+        int n = 0;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             if (c < 0x80)
             {
-                bytes.Add((byte)c);
+                bytes[n++] = (byte)c;
             }
             else if (c < 0x800)
             {
-                bytes.Add((byte)(0xC0 | (c >> 6)));
-                bytes.Add((byte)(0x80 | (c & 0x3F)));
+                bytes[n++] = (byte)(0xC0 | (c >> 6));
+                bytes[n++] = (byte)(0x80 | (c & 0x3F));
             }
-            else if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            else if (IsPair(text, i))
             {
                 int cp = char.ConvertToUtf32(c, text[++i]);
-                bytes.Add((byte)(0xF0 | (cp >> 18)));
-                bytes.Add((byte)(0x80 | ((cp >> 12) & 0x3F)));
-                bytes.Add((byte)(0x80 | ((cp >> 6) & 0x3F)));
-                bytes.Add((byte)(0x80 | (cp & 0x3F)));
+                bytes[n++] = (byte)(0xF0 | (cp >> 18));
+                bytes[n++] = (byte)(0x80 | ((cp >> 12) & 0x3F));
+                bytes[n++] = (byte)(0x80 | ((cp >> 6) & 0x3F));
+                bytes[n++] = (byte)(0x80 | (cp & 0x3F));
             }
             else
             {
-                bytes.Add((byte)(0xE0 | (c >> 12)));
-                bytes.Add((byte)(0x80 | ((c >> 6) & 0x3F)));
-                bytes.Add((byte)(0x80 | (c & 0x3F)));
+                bytes[n++] = (byte)(0xE0 | (c >> 12));
+                bytes[n++] = (byte)(0x80 | ((c >> 6) & 0x3F));
+                bytes[n++] = (byte)(0x80 | (c & 0x3F));
             }
         }
-        return bytes.ToArray();
+        return bytes;
     }
+
+    static bool IsPair(string text, int i) => char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
 
     /// <summary>Reads what <see cref="Encode"/> wrote; a leading byte-order mark is skipped, broken bytes become U+FFFD.</summary>
     public static string Decode(ReadOnlySpan<byte> bytes)

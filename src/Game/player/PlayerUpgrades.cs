@@ -19,11 +19,14 @@ public sealed class PlayerUpgrades : EquipmentController<PlayerUpgrades, PlayerE
         if (holder.currentWeapon is { } gun && gun.bulletPool is null) gun.bulletPool = pool;
     }
 
+    // An unchanged grid is left alone: setting it again would re-lay the stack the level built.
     public void SetMoneyBag(int capacity, Vector3Int size)
     {
         var player = Player;
         player.MoneyBagCapacity = capacity;
-        player.SupplyBagController.SetMoney(capacity, size);
+        var controller = player.SupplyBagController;
+        if (controller.moneyArea?.ItemsPerAxis == size) controller.SetCapacity(capacity, controller.AmmoCapacity, keepMode: true);
+        else controller.SetMoney(capacity, size);
         if (player.SupplyBagController.IsCoinMode) player.SupplyBag.Capacity = capacity;
     }
 
@@ -31,7 +34,9 @@ public sealed class PlayerUpgrades : EquipmentController<PlayerUpgrades, PlayerE
     {
         var player = Player;
         player.AmmoBagCapacity = capacity;
-        player.SupplyBagController.SetAmmo(capacity, size);
+        var controller = player.SupplyBagController;
+        if (controller.ammoArea?.ItemsPerAxis == size) controller.SetCapacity(controller.MoneyCapacity, capacity, keepMode: true);
+        else controller.SetAmmo(capacity, size);
         if (!player.SupplyBagController.IsCoinMode) player.SupplyBag.Capacity = capacity;
     }
 

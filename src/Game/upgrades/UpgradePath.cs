@@ -53,9 +53,15 @@ public sealed class UpgradePath : ScriptableAsset, ISaveLoadAsJson
         OnAnyBought?.Invoke(ID, CurrentIndex);
     }
 
+    /// <summary>The same object every time, its number rewritten only when it changed: saves come often.</summary>
     public JsonObject? GetSave()
     {
-        Data = new JsonObject { [CurrentKey] = CurrentIndex };
+        var stored = Data[CurrentKey];
+        if (Data.Count != 1 && !(Data.Count == 2 && Data.ContainsKey(SaveKeys.Version)) || stored is not JsonValue v || !v.TryGetValue(out int saved) || saved != CurrentIndex)
+        {
+            Data.Clear();
+            Data[CurrentKey] = CurrentIndex;
+        }
         return Data;
     }
 

@@ -77,7 +77,8 @@ public sealed class UpgradesManager : RuntimeScriptableSingleton<UpgradesManager
 
     public JsonObject? GetSave()
     {
-        Data = new JsonObject();
+        // Kept between saves: each path's object moves out and back in, in list order.
+        Data.Clear();
         foreach (var path in UpgradePaths) path.SaveData(Data);
         return Data;
     }
