@@ -37,6 +37,8 @@ public static class WorldReport
             ["areas"] = GameReport.Areas(),
             ["goals"] = GuidanceReport.Goals(),
             ["fingerEvents"] = FingerEvents(),
+            ["analytics"] = ServiceReport.Analytics(),
+            ["modalWindows"] = ServiceReport.ModalWindows(),
         };
     }
 
