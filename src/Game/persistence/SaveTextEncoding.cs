@@ -10,51 +10,40 @@ public static class SaveTextEncoding
 {
     const char Replacement = '\uFFFD';
 
-    /// <summary>Measures first, then fills one array of the exact size: saves come every few seconds.</summary>
     public static byte[] Encode(string text)
     {
-        int length = 0;
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (c < 0x80) length += 1;
-            else if (c < 0x800) length += 2;
-            else if (IsPair(text, i)) { length += 4; i++; }
-            else length += 3;
-        }
-        var bytes = new byte[length];
-        int n = 0;
+        // Text without lone surrogates (every text the game writes) is plain UTF-8: one exact array.
+        if (!HasLoneSurrogate(text)) return Encoding.UTF8.GetBytes(text);
+        var bytes = new List<byte>(text.Length + 16);
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             if (c < 0x80)
             {
-                bytes[n++] = (byte)c;
+                bytes.Add((byte)c);
             }
             else if (c < 0x800)
             {
-                bytes[n++] = (byte)(0xC0 | (c >> 6));
-                bytes[n++] = (byte)(0x80 | (c & 0x3F));
+                bytes.Add((byte)(0xC0 | (c >> 6)));
+                bytes.Add((byte)(0x80 | (c & 0x3F)));
             }
-            else if (IsPair(text, i))
+            else if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 int cp = char.ConvertToUtf32(c, text[++i]);
-                bytes[n++] = (byte)(0xF0 | (cp >> 18));
-                bytes[n++] = (byte)(0x80 | ((cp >> 12) & 0x3F));
-                bytes[n++] = (byte)(0x80 | ((cp >> 6) & 0x3F));
-                bytes[n++] = (byte)(0x80 | (cp & 0x3F));
+                bytes.Add((byte)(0xF0 | (cp >> 18)));
+                bytes.Add((byte)(0x80 | ((cp >> 12) & 0x3F)));
+                bytes.Add((byte)(0x80 | ((cp >> 6) & 0x3F)));
+                bytes.Add((byte)(0x80 | (cp & 0x3F)));
             }
             else
             {
-                bytes[n++] = (byte)(0xE0 | (c >> 12));
-                bytes[n++] = (byte)(0x80 | ((c >> 6) & 0x3F));
-                bytes[n++] = (byte)(0x80 | (c & 0x3F));
+                bytes.Add((byte)(0xE0 | (c >> 12)));
+                bytes.Add((byte)(0x80 | ((c >> 6) & 0x3F)));
+                bytes.Add((byte)(0x80 | (c & 0x3F)));
             }
         }
-        return bytes;
+        return bytes.ToArray();
     }
-
-    static bool IsPair(string text, int i) => char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]);
 
     /// <summary>Reads what <see cref="Encode"/> wrote; a leading byte-order mark is skipped, broken bytes become U+FFFD.</summary>
     public static string Decode(ReadOnlySpan<byte> bytes)
@@ -95,6 +84,18 @@ public static class SaveTextEncoding
             }
         }
         return text.ToString();
+    }
+
+    static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else return true;
+        }
+        return false;
     }
 
     static bool Continues(ReadOnlySpan<byte> bytes, int start, int count)
