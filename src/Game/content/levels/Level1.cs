@@ -69,6 +69,7 @@ public static class Level1
             Coins = coins,
         };
         Level1Wiring.Apply(parts);
+        Level1Shop.Build(level);
         Level1Goals.Build(parts);
         Level1Props.Build(level, parts);
         Level1Feedback.Apply(parts, camera);
