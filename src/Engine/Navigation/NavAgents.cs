@@ -26,13 +26,15 @@ internal sealed class NavAgents : IEngineSystem
     static readonly List<NavMeshAgent> Active = new();
 
     // Per slot (the agent's place in Active at the start of the frame, which is also the order agents update in).
-    // An agent switched off during the frame stops pushing the others at once.
+    // An agent switched off during the frame no longer pushes one that asks the table afresh.
     static NavMeshAgent?[] _bySlot = new NavMeshAgent?[64];
     static Entry[] _bySlotEntry = new Entry[64];
     static int[] _bucketOfSlot = new int[64];
     static int[] _ownBegin = new int[64];
     static int[] _ownEnd = new int[64];
     static bool[] _live = new bool[64];
+    static bool[] _separates = new bool[64];
+    static Vector2[] _push = new Vector2[64];
 
     // Entries sorted by bucket: bucket b holds _entries[_start[b] .. _start[b + 1] - 1]. A bit table, finer than
     // the buckets, marks the cells that hold anyone, so the many empty cells around an agent cost one read of a
@@ -84,11 +86,12 @@ internal sealed class NavAgents : IEngineSystem
         for (int i = 0; i < n; i++)
         {
             var agent = Active[i];
-            var p = agent.Transform.Position;
+            var p = agent.WorldPosition;
             float r = agent.Radius;
             _bySlotEntry[i] = new Entry { Position = new Vector2(p.X, p.Z), Radius = r, Slot = i };
             _bySlot[i] = agent;
             _live[i] = true;
+            _separates[i] = agent.Separation;
             agent.SeparationSlot = i;
             maxRadius = MathF.Max(maxRadius, r);
         }
@@ -136,6 +139,13 @@ internal sealed class NavAgents : IEngineSystem
             _ownBegin[i] = _start[b];
             _ownEnd[i] = _start[b + 1];
         }
+        // Every push at once, from where the agents stood: one tight pass reads the table far faster than a
+        // query in each agent's update would, and the two agents of a pair move exactly apart.
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var self = ref _bySlotEntry[i];
+            _push[i] = _separates[i] ? Query(i, _bucketOfSlot[i], self.Position, self.Radius) : Vector2.Zero;
+        }
     }
 
     static void EnsureCapacity(int n)
@@ -148,6 +158,8 @@ internal sealed class NavAgents : IEngineSystem
         _ownBegin = new int[size];
         _ownEnd = new int[size];
         _live = new bool[size];
+        _separates = new bool[size];
+        _push = new Vector2[size];
         _entries = new Entry[size];
     }
 
@@ -172,9 +184,20 @@ internal sealed class NavAgents : IEngineSystem
     public static Vector3 Separation(NavMeshAgent self, Vector3 position, float radius)
     {
         int selfSlot = SlotOf(self);
-        int ownBucket = selfSlot >= 0 ? _bucketOfSlot[selfSlot] : -1;
+        // Worked out for every agent at the start of the frame; one that joined since, or changed its radius,
+        // asks the table now.
+        if (selfSlot >= 0 && _bySlotEntry[selfSlot].Radius == radius)
+        {
+            var p = _push[selfSlot];
+            return new Vector3(p.X, 0f, p.Y);
+        }
+        var push = Query(selfSlot, selfSlot >= 0 ? _bucketOfSlot[selfSlot] : -1, new Vector2(position.X, position.Z), radius);
+        return new Vector3(push.X, 0f, push.Y);
+    }
+
+    static Vector2 Query(int selfSlot, int ownBucket, Vector2 at, float radius)
+    {
         var push = Vector2.Zero;
-        var at = new Vector2(position.X, position.Z);
         float reach = radius + _reach;
         int x0 = Cell(at.X - reach), x1 = Cell(at.X + reach);
         int z0 = Cell(at.Y - reach), z1 = Cell(at.Y + reach);
@@ -205,7 +228,7 @@ internal sealed class NavAgents : IEngineSystem
                 }
                 for (int e = begin; e < end; e++) push += PushFrom(selfSlot, at, radius, in _entries[e]);
             }
-        return new Vector3(push.X, 0f, push.Y);
+        return push;
     }
 
     static bool Visited(Span<int> seen, int count, int bucket)
