@@ -30,8 +30,6 @@ internal sealed class NavAgents : IEngineSystem
     static NavMeshAgent?[] _bySlot = new NavMeshAgent?[64];
     static Entry[] _bySlotEntry = new Entry[64];
     static int[] _bucketOfSlot = new int[64];
-    static int[] _ownBegin = new int[64];
-    static int[] _ownEnd = new int[64];
     static bool[] _live = new bool[64];
     static bool[] _separates = new bool[64];
     static Vector2[] _push = new Vector2[64];
@@ -132,19 +130,17 @@ internal sealed class NavAgents : IEngineSystem
         }
         _start[buckets] = n;
         for (int i = n - 1; i >= 0; i--) _entries[--_start[_bucketOfSlot[i]]] = _bySlotEntry[i];
-        // Each agent's own bucket, read in update order later instead of at random in the table.
-        for (int i = 0; i < n; i++)
+        // Every push at once, from where the agents stood, walking the table in its own order: neighbouring
+        // cells sit near one another in it, so this pass reads memory far more kindly than a query in each
+        // agent's update would, and the two agents of a pair move exactly apart.
+        for (int b = 0; b < buckets; b++)
         {
-            int b = _bucketOfSlot[i];
-            _ownBegin[i] = _start[b];
-            _ownEnd[i] = _start[b + 1];
-        }
-        // Every push at once, from where the agents stood: one tight pass reads the table far faster than a
-        // query in each agent's update would, and the two agents of a pair move exactly apart.
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var self = ref _bySlotEntry[i];
-            _push[i] = _separates[i] ? Query(i, _bucketOfSlot[i], self.Position, self.Radius) : Vector2.Zero;
+            int begin = _start[b], end = _start[b + 1];
+            for (int e = begin; e < end; e++)
+            {
+                ref readonly var self = ref _entries[e];
+                _push[self.Slot] = _separates[self.Slot] ? Query(self.Slot, b, begin, end, self.Position, self.Radius) : Vector2.Zero;
+            }
         }
     }
 
@@ -155,8 +151,6 @@ internal sealed class NavAgents : IEngineSystem
         _bySlot = new NavMeshAgent?[size];
         _bySlotEntry = new Entry[size];
         _bucketOfSlot = new int[size];
-        _ownBegin = new int[size];
-        _ownEnd = new int[size];
         _live = new bool[size];
         _separates = new bool[size];
         _push = new Vector2[size];
@@ -165,13 +159,16 @@ internal sealed class NavAgents : IEngineSystem
 
     static int Cell(float v) => (int)MathF.Floor(v / _cellSize);
 
-    static uint Hash(int x, int z)
+    // Cells interleaved bit by bit: neighbouring cells land in neighbouring buckets, and a crowd smaller than
+    // the table's span never shares a bucket with another cell.
+    static uint Hash(int x, int z) => Spread((uint)x & 0xFFFF) | (Spread((uint)z & 0xFFFF) << 1);
+
+    static uint Spread(uint v)
     {
-        uint h = (uint)x * 0x9E3779B1u + (uint)z * 0x85EBCA77u;
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        return h;
+        v = (v | (v << 8)) & 0x00FF00FFu;
+        v = (v | (v << 4)) & 0x0F0F0F0Fu;
+        v = (v | (v << 2)) & 0x33333333u;
+        return (v | (v << 1)) & 0x55555555u;
     }
 
     static int SlotOf(NavMeshAgent agent)
@@ -191,11 +188,13 @@ internal sealed class NavAgents : IEngineSystem
             var p = _push[selfSlot];
             return new Vector3(p.X, 0f, p.Y);
         }
-        var push = Query(selfSlot, selfSlot >= 0 ? _bucketOfSlot[selfSlot] : -1, new Vector2(position.X, position.Z), radius);
+        int own = selfSlot >= 0 ? _bucketOfSlot[selfSlot] : -1;
+        int ownBegin = own >= 0 ? _start[own] : 0, ownEnd = own >= 0 ? _start[own + 1] : 0;
+        var push = Query(selfSlot, own, ownBegin, ownEnd, new Vector2(position.X, position.Z), radius);
         return new Vector3(push.X, 0f, push.Y);
     }
 
-    static Vector2 Query(int selfSlot, int ownBucket, Vector2 at, float radius)
+    static Vector2 Query(int selfSlot, int ownBucket, int ownBegin, int ownEnd, Vector2 at, float radius)
     {
         var push = Vector2.Zero;
         float reach = radius + _reach;
@@ -215,8 +214,8 @@ internal sealed class NavAgents : IEngineSystem
                 int begin, end;
                 if (b == ownBucket)
                 {
-                    begin = _ownBegin[selfSlot];
-                    end = _ownEnd[selfSlot];
+                    begin = ownBegin;
+                    end = ownEnd;
                     if (end - begin == 1) continue;
                 }
                 else
