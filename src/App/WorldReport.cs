@@ -35,7 +35,10 @@ public static class WorldReport
             ["autoplay"] = autoPlayer?.Phase,
             ["player"] = GameReport.Player(),
             ["areas"] = GameReport.Areas(),
+            ["goals"] = GuidanceReport.Goals(),
             ["fingerEvents"] = FingerEvents(),
+            ["analytics"] = ServiceReport.Analytics(),
+            ["modalWindows"] = ServiceReport.ModalWindows(),
         };
     }
 
