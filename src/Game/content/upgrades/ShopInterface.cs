@@ -12,9 +12,9 @@ namespace Tidewall.Content;
 /// </summary>
 public static class ShopInterface
 {
-    public const float ButtonHeight = 92f;
+    public const float ButtonHeight = 86f;
     public const float PanelWidth = 500f;
-    public const float PanelHeight = 470f;
+    public const float PanelHeight = 480f;
     public const string EmptyText = "Everything here is bought";
 
     static readonly Color ButtonColor = new(0.98f, 0.95f, 0.88f);
@@ -86,7 +86,9 @@ public static class ShopInterface
         var priceIcon = Icon(price.Transform, "Coin", IconSprites.Coin, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(40f, 40f));
         var priceText = Label(price.Transform, "Amount", "0", 30f, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(84f, 50f), TextAnchor.MiddleLeft);
 
-        var mark = Icon(root.Transform, "Selected", IconSprites.Dot, new Vector2(0f, 1f), new Vector2(12f, -12f), new Vector2(18f, 18f)).SceneObject;
+        var markImage = Icon(root.Transform, "Selected", IconSprites.Dot, new Vector2(0f, 1f), new Vector2(14f, -14f), new Vector2(20f, 20f));
+        markImage.Color = Palette.Gold;
+        var mark = markImage.SceneObject;
         mark.SetActive(false);
 
         var ui = root.AddComponent<BuyUpgradeButtonUI>();
