@@ -13,7 +13,7 @@ namespace Tidewall.Content;
 /// comes back in, fetches boxes from the dispenser, fills a turret's tank, pays the stage from the wallet, and
 /// once the back zone is open builds the watchtower with boxes. Then it goes round again.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     /// <summary>The steering finger: the mouse's id, as a person's first finger.</summary>
     public const int FingerId = 0;
@@ -92,6 +92,7 @@ public sealed class AutoPlayer
             yield return GoInside();
             yield return Stand("Fetching boxes", DispenserPad(), () => Player!.SupplyBag.IsFull, 6f);
             yield return FillTank();
+            yield return Defend();
             if (Parts!.StageArea.SceneObject.ActiveInHierarchy && Player!.Wallet.Get(SupplyItems.CoinId) > 0)
                 yield return Stand("Paying the stage", StagePad(), () => !Parts.StageArea.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 10f);
             if (!Parts.StageBlocker.SceneObject.ActiveSelf && Parts.TowerArea.SceneObject.ActiveInHierarchy)

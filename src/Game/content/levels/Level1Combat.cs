@@ -47,7 +47,7 @@ public static class Level1Combat
     {
         var turrets = new Turret[fuelAreas.Length];
         for (int i = 0; i < fuelAreas.Length; i++)
-            turrets[i] = TurretBuilder.Build(fuelAreas[i].Transform.Parent!, i + 1, fuelAreas[i], coin, C.GunnerPrice);
+            turrets[i] = TurretBuilder.Build(fuelAreas[i].Transform.Parent!, i + 1, fuelAreas[i], coin, C.GunnerPrices[Math.Min(i, C.GunnerPrices.Length - 1)]);
         return turrets;
     }
 

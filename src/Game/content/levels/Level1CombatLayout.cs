@@ -22,8 +22,8 @@ public static class Level1CombatLayout
     public const int BiterWeight = 3;
     public const int BruteWeight = 1;
 
-    // A gunner makes its turret fire by itself for good.
-    public const int GunnerPrice = 60;
+    // A gunner makes its turret fire by itself for good; the first is cheap, the next ones cost more.
+    public static readonly int[] GunnerPrices = [60, 100, 140];
 
     // The boss, off to the side of the coin field, and its attacks.
     public static readonly Vector3 BossPosition = new(-22f, L.SeaFloorY, 38f);
