@@ -67,7 +67,7 @@ public static class Input
     // record sees exactly what the frame sees.
     sealed class DispatchSystem : IEngineSystem
     {
-        public int Order => -999;
+        public int Order => FramePhase.InputDispatch;
 
         public void BeginFrame()
         {
