@@ -1,5 +1,6 @@
 using System.Collections;
 using Tidewall.Turrets;
+using Tidewall.Enemy;
 
 namespace Tidewall.Content;
 
@@ -13,15 +14,32 @@ public sealed partial class AutoPlayer
     const float SweepSeconds = 9f;
     const float SweepStep = 14f;
     const int SweepFrames = 40;
+    float _sweep = 30f;
 
-    IEnumerator Defend()
+    IEnumerator BuyGunner()
+    {
+        // Defence is bought against a threat: with no enemy about, the coins stay in the wallet.
+        if (Parts?.Fight is not { } fight || fight.Director.Count == 0 || GunnerToBuy(fight) is not { } pad) yield break;
+        yield return Stand("Buying a gunner", Flat(pad.Transform.Position),
+            () => !pad.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 12f);
+    }
+
+    IEnumerator ManTurret()
+    {
+        if (Parts?.Fight is not { } fight || !EnemyInRange(fight) || FreeLoadedTurret(fight) is not { } index) yield break;
+        yield return Gunnery(fight, index);
+    }
+
+    /// <summary>A seat walked into on the way elsewhere: stand up with the backward swipe before going on.</summary>
+    IEnumerator LeaveAnySeat()
     {
         if (Parts?.Fight is not { } fight) yield break;
-        if (GunnerToBuy(fight) is { } pad)
-            yield return Stand("Buying a gunner", Flat(pad.Transform.Position),
-                () => !pad.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 12f);
-        if (FreeLoadedTurret(fight) is { } index)
-            yield return Gunnery(fight, index);
+        for (int i = 0; i < fight.Turrets.Length; i++)
+        {
+            var seat = fight.Seat(i);
+            float until = Time.GameTime + 3f;
+            while (seat.IsOccupied && Time.GameTime < until) yield return Swipe(static () => new Vector2(0f, -4f), 6);
+        }
     }
 
     /// <summary>A gunner pad still for sale that the wallet can pay in full.</summary>
@@ -35,6 +53,13 @@ public sealed partial class AutoPlayer
             if (counter.Missing.TryGetValue(SupplyItems.CoinId, out int missing) && coins >= missing) return pad;
         }
         return null;
+    }
+
+    static bool EnemyInRange(Level1Fight fight)
+    {
+        foreach (var turret in fight.Turrets)
+            if (turret.enemyDetector is { nearEnemies.Count: > 0 }) return true;
+        return false;
     }
 
     static int? FreeLoadedTurret(Level1Fight fight)
@@ -56,22 +81,47 @@ public sealed partial class AutoPlayer
             yield return null;
         }
         Lift();
+        // Another free seat on the way may have taken the player first: drive that gun instead.
+        for (int i = 0; i < fight.Turrets.Length && !seat.IsOccupied; i++)
+            if (fight.Seat(i).IsOccupied)
+            {
+                seat = fight.Seat(i);
+                index = i;
+            }
         if (!seat.IsOccupied) yield break;
 
         Phase = "Aiming a turret";
         float end = Time.GameTime + SweepSeconds;
-        float side = 1f;
+        var turret = fight.Turrets[index];
         while (Time.GameTime < end && seat.IsOccupied)
-        {
-            yield return Swipe(new Vector2(side * SweepStep, 0f), SweepFrames);
-            side = -side;
-        }
+            yield return Swipe(() => AimStep(turret), SweepFrames);
         Phase = "Leaving the turret";
-        while (seat.IsOccupied && Time.GameTime < end + 3f) yield return Swipe(new Vector2(0f, -4f), 6);
+        while (seat.IsOccupied && Time.GameTime < end + 3f) yield return Swipe(static () => new Vector2(0f, -4f), 6);
+    }
+
+    /// <summary>The horizontal finger step that turns the gun toward the nearest enemy ahead, or sweeps it slowly.</summary>
+    Vector2 AimStep(Turret turret)
+    {
+        if (turret.turretController is not TurretManualController manual) return Vector2.Zero;
+        float wanted = _sweep;
+        float best = float.MaxValue;
+        var list = turret.enemyDetector?.nearEnemies;
+        if (list is not null)
+            foreach (var enemy in list)
+            {
+                var d = enemy.Transform.Position - turret.Transform.Position;
+                if (d.Z <= 0f || d.LengthSquared() >= best) continue;
+                best = d.LengthSquared();
+                // Angle 0 is world +z; turning toward -x is positive.
+                wanted = MathF.Atan2(-d.X, d.Z) * Maths.Rad2Deg;
+            }
+        if (best == float.MaxValue && MathF.Abs(manual.currentAngle - _sweep) < 2f) _sweep = -_sweep;
+        float perPixel = turret.rotateSpeed * MathF.Max(Time.DeltaTime, 1e-4f);
+        return new Vector2(Maths.Clamp((wanted - manual.currentAngle) / perPixel, -SweepStep, SweepStep), 0f);
     }
 
     /// <summary>A finger put down, dragged by <paramref name="step"/> a frame for some frames, and lifted.</summary>
-    IEnumerator Swipe(Vector2 step, int frames)
+    IEnumerator Swipe(Func<Vector2> step, int frames)
     {
         var at = Anchor;
         Fingers.Press(FingerId, at);
@@ -79,7 +129,7 @@ public sealed partial class AutoPlayer
         yield return null;
         for (int i = 0; i < frames; i++)
         {
-            at += step;
+            at += step();
             Fingers.MoveTo(FingerId, at);
             yield return null;
         }

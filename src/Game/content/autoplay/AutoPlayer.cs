@@ -92,7 +92,7 @@ public sealed partial class AutoPlayer
             yield return GoInside();
             yield return Stand("Fetching boxes", DispenserPad(), () => Player!.SupplyBag.IsFull, 6f);
             yield return FillTank();
-            yield return Defend();
+            yield return BuyGunner();
             if (Parts!.StageArea.SceneObject.ActiveInHierarchy && Player!.Wallet.Get(SupplyItems.CoinId) > 0)
                 yield return Stand("Paying the stage", StagePad(), () => !Parts.StageArea.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 10f);
             if (!Parts.StageBlocker.SceneObject.ActiveSelf && Parts.TowerArea.SceneObject.ActiveInHierarchy)
@@ -101,6 +101,7 @@ public sealed partial class AutoPlayer
                 yield return Stand("Building the watchtower", Flat(Parts.TowerArea.Transform.Position),
                     () => Player!.SupplyBag.SupplyCount == 0 || !Parts.TowerArea.SceneObject.ActiveInHierarchy, 8f);
             }
+            yield return ManTurret();
             yield return GoOutside();
         }
     }
@@ -160,6 +161,7 @@ public sealed partial class AutoPlayer
 
     IEnumerator GoTo(string phase, Vector2 target, float timeout)
     {
+        yield return LeaveAnySeat();
         Phase = phase;
         float until = Time.GameTime + timeout;
         while (Time.GameTime < until)

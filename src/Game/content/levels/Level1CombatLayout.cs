@@ -11,7 +11,7 @@ public static class Level1CombatLayout
 
     // Spawn points on an arc far out in the sea, beyond what the camera shows around the base and the coin field.
     public static readonly Vector3 SpawnArcCentre = new(0f, L.SeaFloorY, 12f);
-    public const float SpawnArcRadius = 46f;
+    public const float SpawnArcRadius = 38f;
     public const int SpawnPointCount = 13;
     public const float SpawnArcFrom = 12f;
     public const float SpawnArcTo = 168f;
