@@ -32,18 +32,21 @@ public sealed class CombatWindowTests : IDisposable
     {
         Assert.NotNull(VirtualDisplay.Name);
         Boot(_dir);
-        const int shotFrame = 420;
+        const int shotFrame = 330;
         long ready = -1;
         int bulletsInFlight = 0, enemiesInView = 0, shotsBefore = 0, shotsAtPicture = 0;
 
         void Drive(long frame)
         {
             if (Fight is not { } fight || PlayerEntity.Instance is not { } player || !EngineObject.Alive(player)) return;
+            // Staged once gameplay has started the director.
+            if (ready < 0 && !fight.Director.IsRunning) return;
             if (ready < 0)
             {
                 ready = frame;
-                // A loaded gun with its gunner in the middle, the player standing by, enemies at the palisade.
-                player.Transform.Position = new Vector3(-1f, 1.5f, 3f);
+                // Every gun loaded and manned, the player out in the water in front of the palisade, enemies coming at it.
+                player.ExitBase();
+                player.Transform.Position = new Vector3(-6f, Level1Layout.SeaFloorY + 1.5f, 11f);
                 for (int i = 0; i < fight.Turrets.Length; i++)
                 {
                     fight.Turrets[i].Fuel!.ConsumeArea.Counter!.Add("Ammo", 8);
@@ -52,7 +55,7 @@ public sealed class CombatWindowTests : IDisposable
                 for (int i = 0; i < 6; i++)
                 {
                     var point = new SceneObject("Staged Spawn").Transform;
-                    point.Position = new Vector3(-9f + i * 3.2f, Level1Layout.SeaFloorY, 12f + (i % 2) * 2.5f);
+                    point.Position = new Vector3(-10f + i * 3.2f, Level1Layout.SeaFloorY, 14f + (i % 2) * 3f);
                     fight.Director.SpawnAt(point);
                 }
                 shotsBefore = fight.Turrets.Sum(t => t.ShotsFired);

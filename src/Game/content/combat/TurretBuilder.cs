@@ -26,7 +26,7 @@ public static class TurretBuilder
     /// <summary>Degrees per pixel of horizontal swipe per second, times the frame time.</summary>
     public const float RotateSpeed = 14f;
     public static readonly Vector3 SeatOffset = new(-1.6f, 0f, -0.2f);
-    public static readonly Vector3 GunnerPadOffset = new(-1f, 0f, -5f);
+    public static readonly Vector3 GunnerPadOffset = new(-2.5f, 0f, -5f);
     static readonly Color Gunmetal = new(0.28f, 0.3f, 0.34f);
     static readonly Color Brass = new(0.85f, 0.66f, 0.25f);
     static readonly Color GunnerVest = new(0.2f, 0.6f, 0.3f);
