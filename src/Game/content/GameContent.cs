@@ -34,5 +34,6 @@ public static class GameContent
             MaxEnemies = Level1CombatLayout.MaxEnemies,
             SpawnValues = Level1Combat.SpawnTable(biter, brute),
         }]);
+        ServiceContent.Install(SettingsLabel);
     }
 }

@@ -122,7 +122,7 @@ public sealed partial class AutoPlayer
     IEnumerator Collect()
     {
         if (Player!.IsInside) yield return GoOutside();
-        float until = Time.GameTime + 25f;
+        double until = Time.GameTime + 25f;
         while (Time.GameTime < until && !Player!.SupplyBag.IsFull && NearestFloorCoin() is { } coin)
         {
             Phase = "Collecting coins";
@@ -155,7 +155,7 @@ public sealed partial class AutoPlayer
         yield return GoTo(phase, pad, 10f);
         Lift();
         Phase = phase;
-        float until = Time.GameTime + timeout;
+        double until = Time.GameTime + timeout;
         while (Time.GameTime < until && !done()) yield return null;
     }
 
@@ -163,7 +163,7 @@ public sealed partial class AutoPlayer
     {
         yield return LeaveAnySeat();
         Phase = phase;
-        float until = Time.GameTime + timeout;
+        double until = Time.GameTime + timeout;
         while (Time.GameTime < until)
         {
             var offset = target - Flat(Player!.Transform.Position);
@@ -176,7 +176,7 @@ public sealed partial class AutoPlayer
 
     IEnumerator Wait(float seconds)
     {
-        float until = Time.GameTime + seconds;
+        double until = Time.GameTime + seconds;
         while (Time.GameTime < until) yield return null;
     }
 
