@@ -15,6 +15,7 @@ public sealed partial class AutoPlayer
     const float SweepStep = 14f;
     const int SweepFrames = 40;
     float _sweep = 30f;
+    int _rounds;
 
     IEnumerator BuyGunner()
     {
@@ -26,6 +27,8 @@ public sealed partial class AutoPlayer
 
     IEnumerator ManTurret()
     {
+        // The first round builds the base up; the guns are manned from the second round on.
+        if (_rounds++ == 0) yield break;
         if (Parts?.Fight is not { } fight || !EnemyInRange(fight) || FreeLoadedTurret(fight) is not { } index) yield break;
         yield return Gunnery(fight, index);
     }
@@ -37,7 +40,7 @@ public sealed partial class AutoPlayer
         for (int i = 0; i < fight.Turrets.Length; i++)
         {
             var seat = fight.Seat(i);
-            float until = Time.GameTime + 3f;
+            double until = Time.GameTime + 3f;
             while (seat.IsOccupied && Time.GameTime < until) yield return Swipe(static () => new Vector2(0f, -4f), 6);
         }
     }
@@ -74,7 +77,7 @@ public sealed partial class AutoPlayer
         var seat = fight.Seat(index);
         yield return GoTo("Walking to a seat", Flat(seat.Transform.Position), 12f);
         // The last steps into the seat: keep pushing until it takes the player.
-        float until = Time.GameTime + 3f;
+        double until = Time.GameTime + 3f;
         while (!seat.IsOccupied && Time.GameTime < until)
         {
             Steer(Flat(seat.Transform.Position) - Flat(Player!.Transform.Position));
@@ -91,7 +94,7 @@ public sealed partial class AutoPlayer
         if (!seat.IsOccupied) yield break;
 
         Phase = "Aiming a turret";
-        float end = Time.GameTime + SweepSeconds;
+        double end = Time.GameTime + SweepSeconds;
         var turret = fight.Turrets[index];
         while (Time.GameTime < end && seat.IsOccupied)
             yield return Swipe(() => AimStep(turret), SweepFrames);

@@ -12,7 +12,7 @@ public sealed class EnemyHitFlash : Component
     public float duration = 0.09f;
 
     [NotCloned] Material? _normal;
-    [NotCloned] float _until = -1f;
+    [NotCloned] double _until = -1;
     [NotCloned] Action<int>? _onLoss;
 
     protected override void Awake()

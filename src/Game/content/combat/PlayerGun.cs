@@ -55,6 +55,9 @@ public static class PlayerGun
         holder.enemyDetector = detector;
         holder.currentWeapon = gun;
         holderObject.SetActive(true);
+        // Shown once while the level is built, so the first trip out does not pay for the gun's first showing.
+        holder.Show();
+        holder.Hide();
         player.PlayerWeapon = holder;
         return holder;
     }
