@@ -9,10 +9,10 @@ internal sealed class LevelRun
     readonly bool _enemies;
 
     /// <param name="enemies">False holds the enemy director back, for runs that watch the economy loop alone.</param>
-    public LevelRun(string dataFolder, bool enemies = true)
+    public LevelRun(string dataFolder, int seed = 0, bool enemies = true)
     {
         _enemies = enemies;
-        Log = Headless.Start();
+        Log = Headless.Start(seed);
         DataFolder.Override(dataFolder);
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);
