@@ -2,6 +2,7 @@ using Tidewall.Content;
 using Tidewall.Engine.Raylib;
 using Tidewall.Engine.Rendering;
 using Tidewall.Guidance;
+using Tidewall.UI.Modal;
 
 namespace Tidewall.Window.Tests;
 
@@ -20,7 +21,11 @@ public sealed class GuidanceWindowTests : IDisposable
         DataFolder.Override(_dir);
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);
-        string shot = Path.Combine(_dir, "start.png");
+        // Kept with the other window pictures, for a person to look at.
+        var folder = Environment.GetEnvironmentVariable("TIDEWALL_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        string shot = Path.Combine(folder, "guidance-start.png");
+        File.Delete(shot);
         long ready = -1;
         Vector2 gate = default, centre = default;
         string? hint = null;
@@ -31,6 +36,13 @@ public sealed class GuidanceWindowTests : IDisposable
             if (ready < 0)
             {
                 if (World.FindComponent<GoalList>() is not { IsStarted: true }) return;
+                // A newcomer is welcomed first; the hint and the arrow wait until that is read.
+                if (ModalWindowsController.IsShowing)
+                {
+                    if (World.FindComponent<GoalPointer>()!.IsShowing) throw new InvalidOperationException("The arrow shows over the welcome.");
+                    if (ModalWindowsController.Instance?.CurrentActiveModal is GenericModalWindow<TextOnlyModalMessage> { IsOpen: true } welcome) welcome.Close();
+                    return;
+                }
                 ready = frame;
             }
             // Once the curtain has lifted.
