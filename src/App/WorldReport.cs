@@ -37,6 +37,8 @@ public static class WorldReport
             ["areas"] = GameReport.Areas(),
             ["fight"] = CombatReport.Build(),
             ["fingerEvents"] = FingerEvents(),
+            ["analytics"] = ServiceReport.Analytics(),
+            ["modalWindows"] = ServiceReport.ModalWindows(),
         };
     }
 
