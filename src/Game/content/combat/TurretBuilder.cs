@@ -30,6 +30,7 @@ public static class TurretBuilder
     static readonly Color Gunmetal = new(0.28f, 0.3f, 0.34f);
     static readonly Color Brass = new(0.85f, 0.66f, 0.25f);
     static readonly Color GunnerVest = new(0.2f, 0.6f, 0.3f);
+    static readonly Color SeatColour = new(0.62f, 0.16f, 0.2f);
 
     public static Turret Build(Transform place, int id, FuelArea fuel, SupplyType coin, int gunnerPrice)
     {
@@ -135,7 +136,7 @@ public static class TurretBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(0.9f, 3f, 0.9f);
         trigger.Center = new Vector3(0f, 1.5f, 0f);
-        AreaBuilder.Box(seat.Transform, "Stool", new Vector3(0.7f, 0.06f, 0.7f), new Vector3(0f, AreaBuilder.PadHeight, 0f), Palette.Pointer).CastShadows = false;
+        AreaBuilder.Box(seat.Transform, "Stool", new Vector3(0.7f, 0.06f, 0.7f), new Vector3(0f, AreaBuilder.PadHeight, 0f), SeatColour).CastShadows = false;
         var sitPoint = new SceneObject("Sit Point", seat.Transform);
         sitPoint.Transform.LocalPosition = new Vector3(0f, SitHeight, 0f);
         var driver = seat.AddComponent<TurretDriver>();
