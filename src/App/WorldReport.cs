@@ -36,6 +36,7 @@ public static class WorldReport
             ["player"] = GameReport.Player(),
             ["areas"] = GameReport.Areas(),
             ["fight"] = CombatReport.Build(),
+            ["goals"] = GuidanceReport.Goals(),
             ["fingerEvents"] = FingerEvents(),
             ["analytics"] = ServiceReport.Analytics(),
             ["modalWindows"] = ServiceReport.ModalWindows(),
