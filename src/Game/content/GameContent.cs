@@ -35,5 +35,6 @@ public static class GameContent
             SpawnValues = Level1Combat.SpawnTable(biter, brute),
         }]);
         ServiceContent.Install(SettingsLabel);
+        UpgradeContent.Install(coin, SettingsLabel);
     }
 }
