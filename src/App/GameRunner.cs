@@ -34,6 +34,7 @@ public static class GameRunner
 
         var summary = WorldReport.Build(framesRun, sink, autoPlayer);
         EngineHost.Quit();
+        SaveReport.Add(summary, sink);
         if (options.ReportPath is not null)
         {
             try { WorldReport.Write(options.ReportPath, summary); }

@@ -34,7 +34,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     /// <summary>Seconds inside the base before regeneration begins.</summary>
     public int healthRegenerationWaitTime = 3;
     // Regeneration runs on a clock read in Update rather than a routine: walking in and out allocates nothing.
-    float _regenerateAt = float.PositiveInfinity;
+    double _regenerateAt = double.PositiveInfinity;
     [NotCloned] readonly List<SupplyComponent> _carried = new();
     bool _wasOutside;
     public int MoneyBagCapacity = 10;
@@ -140,7 +140,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         _regenerateAt = Time.GameTime + healthRegenerationWaitTime;
     }
 
-    void StopRegeneration() => _regenerateAt = float.PositiveInfinity;
+    void StopRegeneration() => _regenerateAt = double.PositiveInfinity;
 
     protected override void Update()
     {

@@ -260,6 +260,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         _transitionCount[id] = InTransition(id) - value;
         item.Enqueue();
         Counter!.Add(id, value);
+        GameData.MarkChanged();
         OnConsume?.Invoke(type, value);
         RefreshFill();
     }
