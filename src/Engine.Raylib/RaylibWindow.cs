@@ -41,7 +41,12 @@ public static class RaylibWindow
         var drawing = new DrawSystem(renderer);
         FrameLoop.AddSystem(drawing);
         EngineInput.SetSource(new RaylibInputSource());
-        if (options.TouchLogPath is not null) EngineInput.RecordTouches = true;
+        if (options.TouchLogPath is not null)
+        {
+            // The log shows every frame's touch: a drag's path, not only where it started and ended.
+            EngineInput.RecordTouches = true;
+            EngineInput.RecordRuns = false;
+        }
         if (renderer.Fonts.Path is null) Log.Warning("No system font found through fontconfig; using Raylib's built-in font.");
 
         var clock = Stopwatch.StartNew();

@@ -27,6 +27,7 @@ public static class Input
         RecordsCut = false;
         _system = null;
         RecordTouches = false;
+        RecordRuns = true;
     });
 
     public static IInputSource? Source => _system?.Source;
@@ -48,6 +49,9 @@ public static class Input
     /// </summary>
     public static bool RecordTouches { get; set; }
 
+    /// <summary>On by default; off keeps one record per finger and frame, for a short diagnostic log.</summary>
+    public static bool RecordRuns { get; set; } = true;
+
     public static IReadOnlyList<TouchRecord> Records => RecordList;
 
     /// <summary>Whether touches were left out because <see cref="MaxRecords"/> was reached.</summary>
@@ -56,7 +60,7 @@ public static class Input
     static void Record(in Touch touch)
     {
         long frame = Time.FrameCount;
-        if (touch.Phase is TouchPhase.Moved or TouchPhase.Stationary && LastRecordOf.TryGetValue(touch.FingerId, out int last))
+        if (RecordRuns && touch.Phase is TouchPhase.Moved or TouchPhase.Stationary && LastRecordOf.TryGetValue(touch.FingerId, out int last))
         {
             var run = RecordList[last];
             if (run.Touch.Phase == touch.Phase && run.Frame + run.Frames == frame)
