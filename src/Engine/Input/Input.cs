@@ -18,6 +18,7 @@ public static class Input
     // Each finger's latest record, which the next frame may lengthen instead of adding another.
     static readonly Dictionary<int, int> LastRecordOf = new();
     static InputSystem? _system;
+    static bool _backPending;
 
     static Input() => Statics.Register(() =>
     {
@@ -28,7 +29,19 @@ public static class Input
         _system = null;
         RecordTouches = false;
         RecordRuns = true;
+        _backPending = false;
+        BackPressed = false;
     });
+
+    /// <summary>Whether the platform's back action (a phone's back button, Escape at a desktop) was pressed this frame.</summary>
+    public static bool BackPressed { get; private set; }
+
+    /// <summary>The source reports a back press; it shows as <see cref="BackPressed"/> for one frame, this one if its input is still being read, else the next.</summary>
+    public static void PressBack()
+    {
+        EnsureSystems();
+        _backPending = true;
+    }
 
     public static IInputSource? Source => _system?.Source;
 
@@ -79,7 +92,9 @@ public static class Input
     }
 
     /// <summary>Makes <paramref name="source"/> the one feeding touches, from the next frame on; null for none.</summary>
-    public static void SetSource(IInputSource? source)
+    public static void SetSource(IInputSource? source) => EnsureSystems().Source = source;
+
+    static InputSystem EnsureSystems()
     {
         if (_system is null || !ContainsSystem(_system))
         {
@@ -87,7 +102,7 @@ public static class Input
             FrameLoop.AddSystem(_system);
             FrameLoop.AddSystem(new DispatchSystem());
         }
-        _system.Source = source;
+        return _system;
     }
 
     static bool ContainsSystem(IEngineSystem system)
@@ -106,6 +121,8 @@ public static class Input
 
         public void BeginFrame()
         {
+            BackPressed = _backPending;
+            _backPending = false;
             for (int i = 0; i < TouchList.Count; i++)
             {
                 var t = TouchList[i];
