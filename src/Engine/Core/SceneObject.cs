@@ -1,3 +1,4 @@
+using Tidewall.Engine.Platform;
 using Tidewall.Engine.Scenes;
 
 namespace Tidewall.Engine.Core;
@@ -41,6 +42,8 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     public bool CompareTag(string tag) => Tag == tag;
+
+    static SceneObject() => Statics.Register(() => LayerVersion = ComponentVersion = 0);
 
     /// <summary>Grows with every layer change anywhere: contacts that rest must be looked at again.</summary>
     internal static int LayerVersion { get; private set; }
