@@ -19,6 +19,7 @@ public sealed record AppOptions
     /// <summary>Frames per second the window aims for; 0 runs uncapped and prints the frame times at exit.</summary>
     public int Fps { get; init; } = 60;
     public string Shadows { get; init; } = "auto";
+    public bool NoAnalytics { get; init; }
     public bool Benchmark { get; init; }
     public int BenchmarkComponents { get; init; } = 10_000;
 }

@@ -16,12 +16,17 @@ var width = CheckedOptions.Whole("--width", "Window width in pixels.", 1, Option
 var height = CheckedOptions.Whole("--height", "Window height in pixels.", 1, OptionChecks.MaxWindowSide, fallback: 960);
 var fps = CheckedOptions.Whole("--fps", "Frames per second the window aims for; 0 runs uncapped and prints frame times at exit.", 0, 1000, fallback: 60);
 var shadows = CheckedOptions.OneOf("--shadows", "Soft shadows: on, off or auto (off when they do not fit the frame budget).", "on", "off", "auto");
+var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events (else they go to analytics.jsonl in the data folder)." };
 var benchmark = new Option<bool>("--benchmark") { Description = "Print frame-time and allocation figures and exit." };
 var benchComponents = CheckedOptions.Whole("--benchmark-components", "Updating components in the benchmark.", 1, 1_000_000, fallback: 10_000);
 
 var root = new RootCommand("Tidewall: a 3D arcade base-defence game.")
 {
+<<<<<<< HEAD
     headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, fps, shadows, benchmark, benchComponents,
+=======
+    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, shadows, noAnalytics, benchmark, benchComponents,
+>>>>>>> main
 };
 root.SetAction(parse =>
 {
@@ -42,6 +47,7 @@ root.SetAction(parse =>
         Height = parse.GetValue(height),
         Fps = parse.GetValue(fps),
         Shadows = parse.GetValue(shadows) ?? "auto",
+        NoAnalytics = parse.GetValue(noAnalytics),
         Benchmark = parse.GetValue(benchmark),
         BenchmarkComponents = parse.GetValue(benchComponents),
     };

@@ -37,6 +37,8 @@ public static class WorldReport
             ["areas"] = GameReport.Areas(),
             ["fingerEvents"] = FingerEvents(),
             ["fingerEventsCut"] = Input.RecordsCut,
+            ["analytics"] = ServiceReport.Analytics(),
+            ["modalWindows"] = ServiceReport.ModalWindows(),
         };
     }
 
