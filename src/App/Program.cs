@@ -22,11 +22,7 @@ var benchComponents = CheckedOptions.Whole("--benchmark-components", "Updating c
 
 var root = new RootCommand("Tidewall: a 3D arcade base-defence game.")
 {
-<<<<<<< HEAD
-    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, fps, shadows, benchmark, benchComponents,
-=======
-    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, shadows, noAnalytics, benchmark, benchComponents,
->>>>>>> main
+    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, fps, shadows, noAnalytics, benchmark, benchComponents,
 };
 root.SetAction(parse =>
 {
