@@ -32,9 +32,9 @@ internal static unsafe class BareLoop
         var capsule = Upload(Primitives.Capsule(0.5f, 2f));
         var box = Upload(Primitives.Box(Vector3.One));
         var sea = Upload(Primitives.Plane(140f, 140f, 90));
-        using var lit = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, true);
-        using var water = new LitShader(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
-        using var fonts = new FontLibrary();
+        var lit = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, true);
+        var water = new LitShader(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
+        var fonts = new FontLibrary();
         var white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         var lightDir = Vector3.Normalize(sun.Direction);
         foreach (var shader in new[] { lit, water }) SetSceneUniforms(shader, lightDir, sun.Color * sun.Intensity);
@@ -88,6 +88,10 @@ internal static unsafe class BareLoop
         Rl.Raylib.UnloadMesh(capsule);
         Rl.Raylib.UnloadMesh(box);
         Rl.Raylib.UnloadMesh(sea);
+        // Released while the window's context still exists.
+        lit.Dispose();
+        water.Dispose();
+        fonts.Dispose();
         Rl.Raylib.CloseWindow();
         return times;
     }
