@@ -71,6 +71,9 @@ internal sealed class NavAgents : IEngineSystem
         Array.Clear(_bySlot);
         Array.Clear(_live);
         _count = 0;
+        // The neighbour grid follows the largest agent; without agents it is back at its first size.
+        _cellSize = 2f;
+        _reach = 1f;
     }
 
     public void BeginFrame()
