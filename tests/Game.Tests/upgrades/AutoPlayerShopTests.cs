@@ -13,7 +13,7 @@ public sealed class AutoPlayerShopTests : IDisposable
     [Fact]
     public void The_scripted_player_buys_an_upgrade_by_pressing_its_button_and_it_is_in_force()
     {
-        var run = new LevelRun(_folder);
+        var run = new LevelRun(_folder, buysUpgrades: true);
         Assert.True(run.PlayUntil(() => Level1.Parts is not null, 10f));
         var spent = new List<int>();
         run.Entity.Wallet.OnValueModify += (id, amount) => { if (id == SupplyItems.CoinId && amount < 0) spent.Add(-amount); };

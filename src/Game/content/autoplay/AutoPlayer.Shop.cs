@@ -10,12 +10,18 @@ public sealed partial class AutoPlayer
     const int UpgradesWanted = 1;
     int _upgradesBought;
 
+    /// <summary>
+    /// Whether the rounds include a visit to the shop. Off by default, so the plain loop other checks replay (its
+    /// coins, its allocations, its timing) stays the same; the App's autoplay switches it on.
+    /// </summary>
+    public bool BuysUpgrades { get; init; }
+
     /// <summary>How many upgrades the finger has bought this run.</summary>
     public int UpgradesBought => _upgradesBought;
 
     IEnumerator BuyUpgrade()
     {
-        if (_upgradesBought >= UpgradesWanted || !CanAffordAnUpgrade()) yield break;
+        if (!BuysUpgrades || _upgradesBought >= UpgradesWanted || !CanAffordAnUpgrade()) yield break;
         yield return GoTo("Walking to the shop", Flat(Level1Shop.FrontShopPosition), 10f);
         Phase = "Shopping";
         double until = Time.GameTime + 3f;
