@@ -339,6 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, shadows ? 1 : 0);
         s.Set(s.FillOn, 0);
+        s.Set(s.Exposure, LightBudget.Exposure(RenderSettings.AmbientColor, lightColor, lightDir));
         if (shadows)
         {
             s.Set(s.ShadowMap, 10);
