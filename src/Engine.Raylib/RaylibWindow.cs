@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tidewall.Engine.Audio;
 using Tidewall.Engine.Loop;
 using Tidewall.Engine.Platform;
 using Tidewall.Engine.Rendering;
@@ -42,6 +43,8 @@ public static class RaylibWindow
         FrameLoop.AddSystem(drawing);
         EngineInput.SetSource(new RaylibInputSource());
         if (options.TouchLogPath is not null) EngineInput.RecordTouches = true;
+        var speakers = RaylibAudioDevice.Open();
+        Sound.UseDevice(speakers);
         if (renderer.Fonts.Path is null) Log.Warning("No system font found through fontconfig; using Raylib's built-in font.");
 
         var clock = Stopwatch.StartNew();
@@ -61,6 +64,8 @@ public static class RaylibWindow
                 if (dt <= 0f || dt > 0.25f) dt = dt <= 0f ? 1f / 60f : 0.25f;
                 drawing.Drew = false;
                 stepFrame(dt);
+                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.M)) Sound.ToggleMute();
+                Sound.Update();
                 // A world that did not step (or stepped without the loop) still gets its picture.
                 if (!drawing.Drew) renderer.DrawFrame();
                 budget.Check(renderer.Scene, clock.Elapsed.TotalSeconds);
@@ -75,6 +80,8 @@ public static class RaylibWindow
             if (options.TouchLogPath is { } log) TouchLog.Write(log, EngineInput.Records);
             FrameLoop.RemoveSystem(drawing);
             if (EngineInput.Source is RaylibInputSource) EngineInput.SetSource(null);
+            if (Sound.Device == speakers) Sound.UseDevice(null);
+            speakers?.Dispose();
             renderer.Dispose();
             _renderer = null;
             Rl.Raylib.CloseWindow();

@@ -25,6 +25,7 @@ public static class GameContent
         AssetCatalogue.Add(nameof(SupplyManager), new SupplyManager { Name = nameof(SupplyManager), supplyTypes = { coin, gem, ammo }, MoneySupply = coin }, SettingsLabel);
 
         var level1 = AssetCatalogue.Add(Level1.Key, Level1.Definition(coin, ammo));
+        SoundLibrary.Install();
         FlowSettings.Install(coin, gem, [new LevelSettings { Name = "LevelSettings1", Scene = level1, SpawnWaitTime = 3f, MaxEnemies = 8 }]);
     }
 }

@@ -1,3 +1,4 @@
+using Tidewall.Audio;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
 using Tidewall.Pooling;
@@ -31,6 +32,8 @@ public static class SupplyItems
         var coin = Kind(CoinId, IconSprites.Coin, isPhysical: true, BuildCoin);
         var gem = Kind(GemId, IconSprites.Gem, isPhysical: false, BuildGem);
         var ammo = Kind(AmmoId, IconSprites.AmmoBox, isPhysical: true, BuildBox);
+        (coin.collectSound, coin.consumeSound) = (GameSound.CoinPickup, GameSound.PayTick);
+        (ammo.collectSound, ammo.consumeSound) = (GameSound.BoxStacked, GameSound.BoxDelivered);
         AssetCatalogue.Add(CoinId, coin, label);
         AssetCatalogue.Add(GemId, gem, label);
         AssetCatalogue.Add(AmmoId, ammo, label);

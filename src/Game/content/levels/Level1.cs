@@ -1,3 +1,4 @@
+using Tidewall.Audio;
 using Tidewall.Engine.Navigation;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
@@ -98,6 +99,7 @@ public static class Level1
         var material = new Material(Shader.Water, "Sea") { Color = Palette.Water };
         material.SetColor("_DeepColor", Palette.DeepWater);
         material.SetFloat("_WaveHeight", 0.12f);
+        sea.AddComponent<AmbientLoop>().sound = GameSound.SeaAmbience;
         water.SharedMaterial = material;
     }
 
