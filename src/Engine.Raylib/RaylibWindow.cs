@@ -56,6 +56,8 @@ public static class RaylibWindow
             {
                 frame++;
                 Screen.SetSize(Math.Max(1, Rl.Raylib.GetScreenWidth()), Math.Max(1, Rl.Raylib.GetScreenHeight()));
+                // A hidden or minimised window is a paused application; losing focus alone is not.
+                EngineHost.SetPaused(Rl.Raylib.IsWindowMinimized() || Rl.Raylib.IsWindowHidden());
                 EngineHost.SetFocus(Rl.Raylib.IsWindowFocused());
                 options.BeforeFrame?.Invoke(frame);
                 if (options.ScreenshotPath is { } shot && frame == options.ScreenshotFrame) renderer.PendingScreenshot = shot;

@@ -28,6 +28,9 @@ public sealed class NavMeshAgent : Component
     [NonSerialized] float _speedNow;
     [NonSerialized] Vector3 _velocity;
 
+    // Where the agents' hash put this agent at the start of the frame.
+    [NonSerialized] internal int SeparationSlot = -1;
+
     /// <summary>Top speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
 

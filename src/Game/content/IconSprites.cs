@@ -6,7 +6,7 @@ namespace Tidewall.Content;
 
 /// <summary>
 /// The interface icons, painted in code at start-up so the game ships no image files: coin, gem, ammunition
-/// box and lock. Each is a <see cref="Texture2D"/> among the built-in resources under its name.
+/// box, lock and the goal arrow. Each is a <see cref="Texture2D"/> among the built-in resources under its name.
 /// </summary>
 public static class IconSprites
 {
@@ -16,6 +16,7 @@ public static class IconSprites
     public const string Lock = "Icons/Lock";
     public const string Ring = "Icons/Ring";
     public const string Dot = "Icons/Dot";
+    public const string Arrow = "Icons/Arrow";
 
     public const int Size = 64;
 
@@ -29,6 +30,7 @@ public static class IconSprites
         Add(Lock, PaintLock());
         Add(Ring, PaintRing());
         Add(Dot, PaintDot());
+        Add(Arrow, PaintArrow());
     }
 
     static void Add(string name, Texture2D texture)
@@ -139,4 +141,23 @@ public static class IconSprites
         if (d > 0.94f) return EColor.Clear;
         return d > 0.8f ? new EColor(0.75f, 0.78f, 0.85f) : EColor.White;
     });
+
+    // The goal pointer: a fat arrow pointing down, orange in a white rim with a dark edge, so it reads on sand and sea.
+    static Texture2D PaintArrow() => Paint("Arrow", (x, y) =>
+    {
+        if (InArrow(x, y, 0f)) return Palette.Pointer;
+        if (InArrow(x, y, 0.1f)) return EColor.White;
+        if (InArrow(x, y, 0.15f)) return new EColor(0.15f, 0.1f, 0.08f, 0.8f);
+        return EColor.Clear;
+    });
+
+    /// <summary>Inside the arrow grown by <paramref name="grow"/>: a shaft on a head whose tip is at the bottom.</summary>
+    static bool InArrow(float x, float y, float grow)
+    {
+        bool shaft = MathF.Abs(x) < 0.24f + grow && y > -0.1f - grow && y < 0.78f + grow;
+        // The head's sides run from the tip (0, -0.78) to (+-0.7, 0); a point is inside when it is on the tip's side of both.
+        float side = (MathF.Abs(x) * 0.78f - (y + 0.78f) * 0.7f) / MathF.Sqrt(0.78f * 0.78f + 0.7f * 0.7f);
+        bool head = y < 0f + grow && side < grow;
+        return shaft || head;
+    }
 }

@@ -77,7 +77,7 @@ public static class LevelInterface
         joystick.center = knob;
     }
 
-    static void Scaler(SceneObject obj)
+    internal static void Scaler(SceneObject obj)
     {
         var scaler = obj.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;

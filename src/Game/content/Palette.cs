@@ -28,5 +28,6 @@ public static class Palette
     public static readonly Color FillGreen = new(0.35f, 0.9f, 0.4f);
     public static readonly Color Outline = new(0.1f, 0.08f, 0.12f);
     public static readonly Color Blocker = new(0.55f, 0.35f, 0.2f);
+    public static readonly Color Pointer = new(1f, 0.5f, 0.08f);
     public static readonly Color Leaves = new(0.27f, 0.62f, 0.3f);
 }

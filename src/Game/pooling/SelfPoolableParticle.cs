@@ -1,14 +1,16 @@
+using Tidewall.Engine.Rendering;
+
 namespace Tidewall.Pooling;
 
-/// <summary>Returns its instance to the pool when the particle effect on its object has stopped.</summary>
+/// <summary>Returns its instance to the pool when the particle system on its object has stopped.</summary>
 public class SelfPoolableParticle : SelfPoolable
 {
-    [NotCloned] IParticlePlayer? _particles;
+    [NotCloned] ParticleSystem? _particles;
 
     protected override void Awake()
     {
         base.Awake();
-        _particles = GetComponent<IParticlePlayer>();
+        _particles = GetComponent<ParticleSystem>();
         if (_particles is not null) _particles.Stopped += OnParticleSystemStopped;
     }
 
@@ -17,5 +19,5 @@ public class SelfPoolableParticle : SelfPoolable
         if (_particles is not null) _particles.Stopped -= OnParticleSystemStopped;
     }
 
-    void OnParticleSystemStopped() => Enqueue();
+    void OnParticleSystemStopped(ParticleSystem _) => Enqueue();
 }

@@ -189,6 +189,84 @@ public sealed class NavMeshAgentTests
         Assert.True(NavLevel.Horizontal(a.Transform.Position, b.Transform.Position) >= 0.95f);
     }
 
+    [Theory]
+    // radius, start x, z of each agent, then where each stands after one frame
+    // A pair 0.4 m apart near the origin, where two cells of its neighbourhood once shared a hash bucket
+    [InlineData(0.5f, new[] { 0.1414f, 0.1414f, -0.1414f, -0.1414f }, new[] { 0.3536f, 0.3536f, -0.3536f, -0.3536f })]
+    [InlineData(0.5f, new[] { 3.2f, -1f, 3.6f, -1f }, new[] { 2.9f, -1f, 3.9f, -1f })]
+    [InlineData(0.5f, new[] { -0.4f, 5f, 0f, 5f, 0.4f, 5f }, new[] { -0.8f, 5f, 0f, 5f, 0.8f, 5f })]
+    // Large agents reach past the cells small ones need
+    [InlineData(1.5f, new[] { 0.1f, 0f, -2.4f, 0f }, new[] { 0.35f, 0f, -2.65f, 0f })]
+    public void Overlapping_agents_each_move_half_of_every_overlap_once(float radius, float[] start, float[] after)
+    {
+        NavLevel.Floor();
+        var agents = new NavMeshAgent[start.Length / 2];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = NavLevel.Agent(new Vector3(start[2 * i], 0f, start[2 * i + 1]), name: $"a{i}");
+            agents[i].Radius = radius;
+        }
+
+        Headless.Step();
+
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var p = agents[i].Transform.Position;
+            Assert.Equal(after[2 * i], p.X, 3);
+            Assert.Equal(after[2 * i + 1], p.Z, 3);
+        }
+    }
+
+    [Fact]
+    public void A_crowd_is_pushed_as_if_every_pair_were_checked()
+    {
+        Headless.Start(seed: 7);
+        NavLevel.Floor(60f);
+        var agents = new NavMeshAgent[400];
+        var start = new Vector3[agents.Length];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = NavLevel.Agent(new Vector3(GameRandom.Range(-25f, 25f), 0f, GameRandom.Range(-25f, 25f)), name: $"a{i}");
+            agents[i].Radius = GameRandom.Range(0.2f, 1.2f);
+            start[i] = agents[i].Transform.Position;
+        }
+
+        Headless.Step();
+
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var expected = start[i];
+            for (int j = 0; j < agents.Length; j++)
+            {
+                if (i == j) continue;
+                var offset = new Vector3(start[i].X - start[j].X, 0f, start[i].Z - start[j].Z);
+                float min = agents[i].Radius + agents[j].Radius, d = offset.Length();
+                if (d < min) expected += offset / d * ((min - d) * 0.5f);
+            }
+            Assert.True(NavLevel.Horizontal(expected, agents[i].Transform.Position) < 1e-3f, $"agent {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Agents_on_the_very_same_spot_part_to_touching_in_one_frame(int count)
+    {
+        NavLevel.Floor();
+        var spot = new Vector3(2f, 0f, -3f);
+        var agents = new NavMeshAgent[count];
+        for (int i = 0; i < count; i++) agents[i] = NavLevel.Agent(spot, name: $"a{i}");
+
+        Headless.Step();
+
+        var centre = Vector3.Zero;
+        foreach (var agent in agents) centre += agent.Transform.Position / count;
+        // Every pair parts one each way, so the group stays centred on the spot.
+        Assert.True(NavLevel.Horizontal(centre, spot) < 1e-3f);
+        if (count == 2) Assert.Equal(1f, NavLevel.Horizontal(agents[0].Transform.Position, agents[1].Transform.Position), 3);
+        else foreach (var agent in agents) Assert.True(NavLevel.Horizontal(agent.Transform.Position, spot) > 0.1f);
+    }
+
     [Fact]
     public void Agent_plans_again_when_the_way_opens()
     {

@@ -1,3 +1,4 @@
+using Tidewall.Engine.Rendering;
 using Tidewall.Pooling;
 using Tidewall.Pooling.Poolers;
 using Pool = Tidewall.Pooling.SceneObjectPoolController;
@@ -216,14 +217,14 @@ public sealed class PoolerTests
     [Fact]
     public void Dequeuing_a_script_gives_that_component_of_the_instance()
     {
-        _template.AddComponent<FakeParticles>();
+        _template.AddComponent<ParticleSystem>();
         var pooler = Pooler<SetPooler>();
 
-        Type wanted = typeof(FakeParticles);
+        Type wanted = typeof(ParticleSystem);
         var byType = pooler.DequeueScript(wanted);
-        var byGeneric = pooler.DequeueScript<FakeParticles>();
+        var byGeneric = pooler.DequeueScript<ParticleSystem>();
 
-        Assert.IsType<FakeParticles>(byType);
+        Assert.IsType<ParticleSystem>(byType);
         Assert.NotNull(byGeneric);
         Assert.NotSame(byType, byGeneric);
     }

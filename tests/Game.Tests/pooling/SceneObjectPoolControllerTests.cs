@@ -1,3 +1,4 @@
+using Tidewall.Engine.Rendering;
 using Tidewall.Pooling;
 using Pool = Tidewall.Pooling.SceneObjectPoolController;
 
@@ -203,15 +204,15 @@ public sealed class SceneObjectPoolControllerTests
     [Fact]
     public void The_component_cache_of_a_copy_finds_the_copys_own_components()
     {
-        _template.AddComponent<FakeParticles>();
+        _template.AddComponent<ParticleSystem>();
         var templateHandle = _template.GetComponent<Poolable>()!;
-        Assert.NotNull(templateHandle.Component<FakeParticles>());
+        Assert.NotNull(templateHandle.Component<ParticleSystem>());
         Pool.AddEntry("Bullet", _template, 0, 10);
 
         var copy = Pool.Dequeue("Bullet")!;
 
-        Assert.Same(copy.SceneObject.GetComponent<FakeParticles>(), copy.Component<FakeParticles>());
-        Assert.Same(copy.Component<FakeParticles>(), copy.Component<FakeParticles>());
+        Assert.Same(copy.SceneObject.GetComponent<ParticleSystem>(), copy.Component<ParticleSystem>());
+        Assert.Same(copy.Component<ParticleSystem>(), copy.Component<ParticleSystem>());
     }
 
     [Fact]

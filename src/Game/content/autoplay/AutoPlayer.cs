@@ -24,7 +24,7 @@ public sealed class AutoPlayer
 
     // The script and the steps it is inside, innermost on top; each frame runs the top one up to its next yield.
     readonly Stack<IEnumerator> _steps = new();
-    readonly List<SupplyComponent> _items = new();
+    readonly NearestFloorCoin _coins = new();
     bool _down;
     string _phase = "Waiting for the level";
 
@@ -195,27 +195,7 @@ public sealed class AutoPlayer
         _down = false;
     }
 
-    Vector2? NearestFloorCoin()
-    {
-        World.FindComponents(_items);
-        var from = Flat(Player!.Transform.Position);
-        Vector2? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            if (item.type?.Id != SupplyItems.CoinId || item.Col is not { Enabled: true } || !item.SceneObject.ActiveInHierarchy) continue;
-            var at = Flat(item.Transform.Position);
-            // Only what lies out in the sea; the walls are in the way of anything else.
-            if (at.Y < L.FrontWallZ + 1.5f) continue;
-            float d = Vector2.DistanceSquared(at, from);
-            if (d >= bestDistance) continue;
-            bestDistance = d;
-            best = at;
-        }
-        _items.Clear();
-        return best;
-    }
+    Vector2? NearestFloorCoin() => _coins.Find(Player!.Transform.Position) is { } coin ? Flat(coin) : null;
 
     static FuelArea? EmptiestTank()
     {

@@ -70,6 +70,7 @@ public static class Level1
             Coins = coins,
         };
         Level1Wiring.Apply(parts);
+        Level1Goals.Build(parts);
         return parts;
     }
 

@@ -1,0 +1,79 @@
+using Tidewall.Content;
+using Tidewall.Engine.Raylib;
+using Tidewall.Engine.Rendering;
+using Tidewall.Guidance;
+
+namespace Tidewall.Window.Tests;
+
+/// <summary>What a newcomer sees when the level opens: the first goal's hint and an arrow towards it.</summary>
+public sealed class GuidanceWindowTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("tidewall-guidance").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [DisplayFact]
+    public void At_the_start_the_goal_arrow_is_drawn_at_the_screen_edge_towards_the_gate()
+    {
+        Assert.NotNull(VirtualDisplay.Name);
+        Headless.Start();
+        DataFolder.Override(_dir);
+        GameContent.Install();
+        EngineHost.Boot([typeof(GameContent).Assembly]);
+        string shot = Path.Combine(_dir, "start.png");
+        long ready = -1;
+        Vector2 gate = default, centre = default;
+        string? hint = null;
+        bool edgeShown = false;
+
+        void Drive(long frame)
+        {
+            if (ready < 0)
+            {
+                if (World.FindComponent<GoalList>() is not { IsStarted: true }) return;
+                ready = frame;
+            }
+            // Once the curtain has lifted.
+            if (frame != ready + 150) return;
+            var pointer = World.FindComponent<GoalPointer>()!;
+            var at = Camera.Main!.WorldToScreenPoint(Level1Layout.GatePosition + Vector3.UnitY * pointer.height);
+            gate = new Vector2(at.X, at.Y);
+            centre = new Vector2(Screen.Width, Screen.Height) / 2f;
+            edgeShown = pointer.edgeArrow!.ActiveSelf && !pointer.worldArrow!.ActiveSelf;
+            hint = World.FindComponent<GoalHint>()!.Shown?.Id;
+            RaylibWindow.SaveScreenshot(shot);
+            EngineHost.RequestQuit();
+        }
+
+        RaylibWindow.Run(new WindowOptions { Title = "Tidewall guidance test", MaxFrames = 900, FixedDelta = 1f / 60f, Shadows = ShadowMode.Off, BeforeFrame = Drive },
+            dt => EngineHost.Step(dt));
+        EngineHost.Quit();
+
+        Assert.True(ready > 0, "the goals never started");
+        Assert.Equal(Level1Goals.Coins, hint);
+        Assert.True(edgeShown, "the gate is off screen at the start, so the edge arrow should show");
+        var image = new ScreenshotImage(shot);
+        var arrow = PointerPixels(image);
+        Assert.True(arrow.Count > 400, $"only {arrow.Count} pixels of the arrow's colour");
+        var middle = new Vector2((float)arrow.Average(p => p.X), (float)arrow.Average(p => p.Y));
+        // The arrow is one blob near the edge, in the gate's direction from the middle of the screen.
+        Assert.True(arrow.All(p => Vector2.Distance(p, middle) < 80f), "the arrow's colour shows apart from the arrow");
+        float cos = Vector2.Dot(Vector2.Normalize(middle - centre), Vector2.Normalize(gate - centre));
+        Assert.True(cos > 0.985f, $"arrow at {middle}, gate at {gate}");
+        Assert.True(Vector2.Distance(middle, centre) > 0.3f * image.Width, $"arrow at {middle} is not near the edge");
+    }
+
+    static List<Vector2> PointerPixels(ScreenshotImage image)
+    {
+        var colour = Palette.Pointer;
+        var found = new List<Vector2>();
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = image.At(x, y);
+                if (Math.Abs(c.R - colour.R * 255f) < 18f && Math.Abs(c.G - colour.G * 255f) < 18f && Math.Abs(c.B - colour.B * 255f) < 18f)
+                    found.Add(new Vector2(x, y));
+            }
+        return found;
+    }
+}
