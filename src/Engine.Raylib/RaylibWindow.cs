@@ -37,7 +37,7 @@ public static class RaylibWindow
         if (options.TargetFps > 0) Rl.Raylib.SetTargetFPS(options.TargetFps);
         Rl.Raylib.SetWindowMinSize(180, 320);
 
-        var renderer = new WindowRenderer(options.Shadows != ShadowMode.Off, Math.Clamp(options.ShadowMapSize, 256, 4096));
+        var renderer = new WindowRenderer(options.Shadows != ShadowMode.Off, Math.Clamp(options.ShadowMapSize, 256, 4096), options.EdgeSmoothing);
         _renderer = renderer;
         var drawing = new DrawSystem(renderer);
         FrameLoop.AddSystem(drawing);

@@ -62,7 +62,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool _shadowsEnabled = true;
 
-    public void Draw(Camera camera)
+    /// <summary>Draws the world; into <paramref name="target"/>'s picture when given, which must have begun.</summary>
+    public void Draw(Camera camera, EdgeSmoothing? target = null)
     {
         DrawCalls = 0;
         InstancedBatches = 0;
@@ -72,7 +73,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightDir = Vector3.Normalize(lightDir);
         var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
         bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
-        if (shadows) DrawShadowMap(camera, lightDir);
+        if (shadows)
+        {
+            DrawShadowMap(camera, lightDir);
+            target?.Resume();
+        }
 
         BeginCamera(camera.WorldToCameraMatrix, camera.ProjectionMatrix);
         SetSceneUniforms(_lit, camera, lightDir, lightColor, shadows);
