@@ -1,0 +1,48 @@
+using Tidewall.Content;
+using Tidewall.Engine.Raylib;
+using Tidewall.Engine.Rendering;
+using Tidewall.Player;
+using Rl = Raylib_cs;
+
+namespace Tidewall.Window.Tests;
+
+/// <summary>The game's own picture in the window, read back from screenshots: what a player sees at a glance.</summary>
+public sealed class LevelPictureTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("tidewall-picture").FullName;
+    readonly string _shots = Environment.GetEnvironmentVariable("TIDEWALL_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screenshots");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    void Boot()
+    {
+        Assert.NotNull(VirtualDisplay.Name);
+        Headless.Start();
+        DataFolder.Override(_dir);
+        GameContent.Install();
+        EngineHost.Boot([typeof(GameContent).Assembly]);
+    }
+
+    static void Run(int frames, Action<long> beforeFrame, ShadowMode shadows = ShadowMode.Off)
+    {
+        RaylibWindow.Run(new WindowOptions { MaxFrames = frames, FixedDelta = 1f / 60f, TargetFps = 0, Shadows = shadows, BeforeFrame = beforeFrame },
+            dt => EngineHost.Step(dt));
+        EngineHost.Quit();
+    }
+
+    [DisplayFact]
+    public void The_first_frame_shows_the_curtain_and_nothing_behind_it()
+    {
+        Boot();
+        var shot = Path.Combine(_shots, "level-first-frame.png");
+        Run(1, frame => { if (frame == 1) RaylibWindow.SaveScreenshot(shot); });
+
+        var image = new ScreenshotImage(shot);
+        foreach (var (x, y) in new[] { (10, 10), (image.Width - 10, image.Height - 10), (10, image.Height - 10), (image.Width / 2, 40) })
+            Assert.True(Near(image.At(x, y), 18, 51, 77, 3), $"at ({x}, {y}): {image.At(x, y)}");
+        Assert.True(image.MostCommonShare() > 0.85, $"the curtain covers only {image.MostCommonShare():P0}");
+    }
+
+    static bool Near(Rl.Color c, int r, int g, int b, int levels)
+        => Math.Abs(c.R - r) <= levels && Math.Abs(c.G - g) <= levels && Math.Abs(c.B - b) <= levels;
+}
