@@ -43,6 +43,32 @@ public sealed class LevelPictureTests : IDisposable
         Assert.True(image.MostCommonShare() > 0.85, $"the curtain covers only {image.MostCommonShare():P0}");
     }
 
+    [DisplayFact]
+    public void Sunlit_sand_comes_out_as_the_palette_says()
+    {
+        Boot();
+        var shot = Path.Combine(_shots, "level-sand.png");
+        var ground = new Vector3(3f, 0f, 1.5f);
+        Vector3 onScreen = default;
+        long ready = -1;
+        Run(600, frame =>
+        {
+            if (ready < 0 && PlayerEntity.Instance is { } p && EngineObject.Alive(p)) ready = frame;
+            // Past the curtain's hold and close.
+            if (ready < 0 || frame != ready + 120) return;
+            onScreen = Camera.Main!.WorldToScreenPoint(ground);
+            RaylibWindow.SaveScreenshot(shot);
+            EngineHost.RequestQuit();
+        }, ShadowMode.On);
+
+        Assert.True(ready > 0, "the level never loaded");
+        var image = new ScreenshotImage(shot);
+        var seen = image.At((int)onScreen.X, (int)onScreen.Y);
+        var sand = Palette.Sand;
+        Assert.True(Near(seen, (int)MathF.Round(sand.R * 255), (int)MathF.Round(sand.G * 255), (int)MathF.Round(sand.B * 255), 4),
+            $"sand at {onScreen} is {seen}, not {sand}");
+    }
+
     static bool Near(Rl.Color c, int r, int g, int b, int levels)
         => Math.Abs(c.R - r) <= levels && Math.Abs(c.G - g) <= levels && Math.Abs(c.B - b) <= levels;
 }
