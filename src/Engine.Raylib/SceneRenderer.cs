@@ -8,7 +8,7 @@ namespace Tidewall.Engine.Raylib;
 /// Draws the 3D world through the current camera: the sun's shadow map, lit meshes (equal ones in instanced
 /// batches), outline passes, water, see-through meshes back to front, then lines, trails and particles.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Equal meshes at least this many times in a frame go in one instanced draw.</summary>
     public const int InstanceThreshold = 4;
@@ -102,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         DrawOutlines();
+        DrawSilhouetted();
         DrawWater();
         DrawTransparent(camera);
         _effects.Draw(camera);
@@ -126,6 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlits.Clear();
         _transparent.Clear();
         _filled.Clear();
+        _silhouetted.Clear();
 
         var renderers = RenderList.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -142,7 +144,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!visible) continue;
 
             var pass = new Pass(gpu, matrix, first, world.Translation);
-            switch (first.Shader.Name)
+            bool silhouetted = r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor);
+            if (!silhouetted) switch (first.Shader.Name)
             {
                 case Shader.WaterName: _waters.Add(pass); break;
                 case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;

@@ -69,6 +69,37 @@ public sealed class LevelPictureTests : IDisposable
             $"sand at {onScreen} is {seen}, not {sand}");
     }
 
+    [DisplayFact]
+    public void The_player_shows_through_the_palisade_as_a_silhouette()
+    {
+        Boot();
+        var shot = Path.Combine(_shots, "level-silhouette.png");
+        // Against the inside of the side wall nearest the camera: the palisade stands between them.
+        var against = new Vector3(Level1Layout.SideWallX - 0.75f, Level1Layout.PlayerStart.Y, 1f);
+        Vector3 legs = default, wall = default;
+        long ready = -1;
+        Run(900, frame =>
+        {
+            if (ready < 0 && PlayerEntity.Instance is { } p && EngineObject.Alive(p) && frame > 30) ready = frame;
+            if (ready < 0) return;
+            var player = PlayerEntity.Instance!.Transform;
+            if (frame - ready < 60) player.Position = against;
+            if (frame - ready != 150) return;
+            var camera = Camera.Main!;
+            legs = camera.WorldToScreenPoint(player.Position + new Vector3(0f, PlayerLooks.HipsY - 0.35f, 0f));
+            wall = camera.WorldToScreenPoint(new Vector3(Level1Layout.SideWallX, 0.5f, player.Position.Z - 3f));
+            RaylibWindow.SaveScreenshot(shot);
+            EngineHost.RequestQuit();
+        }, ShadowMode.On);
+
+        Assert.True(ready > 0, "the level never loaded");
+        var image = new ScreenshotImage(shot);
+        var plain = image.At((int)wall.X, (int)wall.Y);
+        var behind = image.At((int)legs.X, (int)legs.Y);
+        Assert.True(plain.R > plain.B + 30, $"the palisade is not where the test thinks: {plain} at {wall}");
+        Assert.True(behind.B > behind.R + 40 && behind.B > 150, $"the legs behind the palisade show {behind} at {legs}, the wall beside them {plain}");
+    }
+
     static bool Near(Rl.Color c, int r, int g, int b, int levels)
         => Math.Abs(c.R - r) <= levels && Math.Abs(c.G - g) <= levels && Math.Abs(c.B - b) <= levels;
 }

@@ -18,6 +18,9 @@ public abstract class Renderer : Component
 
     public bool CastShadows = true;
 
+    /// <summary>Where something else hides this renderer, it shows through as this flat colour; clear for never.</summary>
+    public Color SilhouetteColor = Color.Clear;
+
     /// <summary>Set by the window after each drawn frame: whether the renderer's box was inside the view.</summary>
     public bool IsVisible { get; set; }
 
