@@ -5,15 +5,17 @@ namespace Tidewall.Engine.Raylib;
 /// <summary>
 /// Decides once, early in a run in <see cref="ShadowMode.Auto"/>, whether soft shadows stay: it times frames with
 /// them, then a moment without, and turns them off for good only when they are what makes the frames miss the
-/// target rate (frames over budget with them, and more than a quarter slower than without). A renderer that misses
-/// the rate either way keeps them, since dropping them would cost the picture and win nothing worth having.
+/// target rate: over budget with them and within it without, or over budget and half again as slow as without. A
+/// renderer that misses the rate either way keeps them for a small cost, since dropping them would cost the picture
+/// and win nothing worth having.
 /// </summary>
 internal sealed class ShadowBudget(WindowOptions options)
 {
-    const double Settle = 1.0;
+    // Past the first level load, whose frames say nothing about the steady cost.
+    const double Settle = 2.5;
     const double WithWindow = 1.5;
     const double WithoutWindow = 0.75;
-    public const double CostLimit = 1.25;
+    public const double CostLimit = 1.5;
 
     readonly double _budget = options.TargetFps > 0 ? 1.1 / options.TargetFps : 1.1 / 60.0;
     readonly bool _active = options.Shadows == ShadowMode.Auto;
@@ -43,7 +45,7 @@ internal sealed class ShadowBudget(WindowOptions options)
             case Phase.Without when span >= WithoutWindow:
                 double withoutMean = span / _frames;
                 _phase = Phase.Decided;
-                bool keep = _withMean <= _budget || _withMean <= withoutMean * CostLimit;
+                bool keep = _withMean <= _budget || (withoutMean > _budget && _withMean <= withoutMean * CostLimit);
                 Log.Info(keep
                     ? $"Soft shadows on: frames take {_withMean * 1000:F1} ms with them and {withoutMean * 1000:F1} ms without."
                     : $"Soft shadows off: frames take {_withMean * 1000:F1} ms with them, over the {_budget * 1000:F1} ms budget, and {withoutMean * 1000:F1} ms without.");

@@ -7,9 +7,10 @@ public sealed class ShadowBudgetTests
     [Theory]
     [InlineData(10.0, 8.0, true)] // within the 60 fps budget
     [InlineData(40.0, 35.0, true)] // a slow renderer, slow either way: shadows cost little, so they stay
-    [InlineData(26.0, 21.0, true)] // just under a quarter dearer
-    [InlineData(40.0, 12.0, false)] // shadows alone push the frames far over budget
-    [InlineData(24.0, 14.0, false)]
+    [InlineData(45.0, 31.0, true)] // slow either way, under half again as slow with them
+    [InlineData(24.0, 14.0, false)] // without them the frames would make the rate
+    [InlineData(40.0, 12.0, false)]
+    [InlineData(64.0, 30.0, false)] // slow either way, but twice as slow with them
     public void Auto_keeps_soft_shadows_unless_they_are_what_misses_the_frame_rate(double withMs, double withoutMs, bool kept)
     {
         Headless.Start();
