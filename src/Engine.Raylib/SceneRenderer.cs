@@ -104,6 +104,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawOutlines();
         DrawSilhouetted();
         DrawWater();
+        DrawUnderWater();
         DrawTransparent(camera);
         _effects.Draw(camera);
 
@@ -128,6 +129,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _transparent.Clear();
         _filled.Clear();
         _silhouetted.Clear();
+        _underWater.Clear();
 
         var renderers = RenderList.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -144,7 +146,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!visible) continue;
 
             var pass = new Pass(gpu, matrix, first, world.Translation);
-            bool silhouetted = r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor);
+            bool silhouetted = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
             if (!silhouetted) switch (first.Shader.Name)
             {
                 case Shader.WaterName: _waters.Add(pass); break;
@@ -253,6 +255,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_waters.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
+        // The surface leaves the depth alone, so what lies under it can still be drawn through it afterwards.
+        Rl.Rlgl.DisableDepthMask();
         Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
         for (int i = 0; i < _waters.Count; i++)
         {
@@ -266,6 +270,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Rl.Raylib.EndBlendMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
     }
 
     void DrawTransparent(Camera camera)

@@ -19,7 +19,7 @@ public static class PlayerLooks
     static readonly Color BackpackFlap = new(0.68f, 0.22f, 0.16f);
 
     /// <summary>The flat colour the body shows through walls and stacks with, so the player is never lost.</summary>
-    public static readonly Color Silhouette = new(0.45f, 0.7f, 1f, 0.75f);
+    public static readonly Color Silhouette = new(0.45f, 0.7f, 1f, 0.55f);
 
     public static ProceduralPose Build(Transform root, float waterLine)
     {

@@ -74,6 +74,8 @@ public static class SupplyItems
         var face = Part(template, "Face", Primitives.Cylinder(CoinRadius, CoinThickness, 28), Palette.Gold);
         var rim = Part(template, "Rim", Primitives.Cylinder(CoinRadius * 0.72f, CoinThickness * 1.15f, 28), Palette.GoldRim);
         rim.CastShadows = false;
+        // Coins lie on the sea floor: they must read as gold through the water.
+        face.ClearUnderWater = rim.ClearUnderWater = true;
         return (new Vector3(CoinRadius * 2f, CoinThickness, CoinRadius * 2f), face);
     }
 
