@@ -11,11 +11,6 @@ public static class GameRunner
 {
     public static int Run(AppOptions options)
     {
-        if (options.FixedDelta is <= 0f)
-        {
-            Console.Error.WriteLine("--fixed-dt must be greater than zero.");
-            return 2;
-        }
         if (!options.Headless && !RaylibWindow.CanOpen)
         {
             Console.Error.WriteLine("No display to open the window on. Run under a display (or `xvfb-run -a`), or add --headless.");
@@ -39,7 +34,16 @@ public static class GameRunner
 
         var summary = WorldReport.Build(framesRun, sink, autoPlayer);
         EngineHost.Quit();
-        if (options.ReportPath is not null) WorldReport.Write(options.ReportPath, summary);
+        SaveReport.Add(summary, sink);
+        if (options.ReportPath is not null)
+        {
+            try { WorldReport.Write(options.ReportPath, summary); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"--report {options.ReportPath}: the file could not be written ({e.Message.TrimEnd('.')}).");
+                return 1;
+            }
+        }
         return 0;
     }
 

@@ -1,11 +1,12 @@
 using Tidewall.Engine.Input;
+using EngineInput = Tidewall.Engine.Input.Input;
 using Rl = Raylib_cs;
 
 namespace Tidewall.Engine.Raylib;
 
 /// <summary>
 /// The window's fingers: the left mouse button is finger 0, real touch points follow from id 1 up, and the
-/// arrow keys or WASD steer through a <see cref="VirtualFinger"/>.
+/// arrow keys or WASD steer through a <see cref="VirtualFinger"/>. Escape is the back action.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -29,6 +30,7 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         _keys.Read(KeyDirection(), new Vector2(width, height), down);
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Escape)) EngineInput.PressBack();
     }
 
     static Vector2 KeyDirection()

@@ -104,7 +104,7 @@ public static class RaylibWindow
     {
         public bool Drew;
 
-        public int Order => 1000;
+        public int Order => FramePhase.Draw;
 
         public void AfterLateUpdate()
         {

@@ -265,7 +265,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _water.SetColor(m.Color);
             _water.Set(_water.DeepColor, m.HasProperty(DeepColorId) ? m.GetColor(DeepColorId) : m.Color * 0.45f);
             _water.Set(_water.WaveHeight, m.HasProperty(WaveHeightId) ? m.GetFloat(WaveHeightId) : 0.35f);
-            _water.Set(_water.Time, Time.GameTime);
+            _water.Set(_water.Time, (float)Time.GameTime);
             Rl.Raylib.DrawMesh(p.Gpu, _water.Material, p.Matrix);
             DrawCalls++;
         }

@@ -108,11 +108,44 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(("Ended", 300f, 460f), (events[^1].Item1, events[^1].Item2, events[^1].Item3));
     }
 
-    [Fact]
-    public void A_bad_option_is_refused_with_a_message()
+    // "{dir}" is the test's folder, "{file}" a plain file in it.
+    [Theory]
+    [InlineData("--fixed-dt", "--headless", "--fixed-dt", "-1")]
+    [InlineData("--fixed-dt", "--headless", "--fixed-dt", "NaN")]
+    [InlineData("--fixed-dt", "--headless", "--fixed-dt", "0")]
+    [InlineData("--fixed-dt", "--headless", "--fixed-dt", "1e40")]
+    [InlineData("--seconds", "--headless", "--seconds", "Infinity")]
+    [InlineData("--seconds", "--headless", "--seconds", "-5")]
+    [InlineData("--seconds", "--headless", "--seconds", "1e12")]
+    [InlineData("--frames", "--headless", "--frames", "-1")]
+    [InlineData("--frames", "--headless", "--frames", "many")]
+    [InlineData("--screenshot-frame", "--screenshot-frame", "-1")]
+    [InlineData("--screenshot-frame", "--frames", "30", "--screenshot", "{dir}/s.png", "--screenshot-frame", "31")]
+    [InlineData("--seed", "--headless", "--seed", "99999999999")]
+    [InlineData("--width", "--width", "0")]
+    [InlineData("--height", "--height", "-960")]
+    [InlineData("--width", "--width", "100000")]
+    [InlineData("--seconds", "--headless", "--seconds", "1000000", "--fixed-dt", "0.0001")]
+    [InlineData("--screenshot", "--headless", "--screenshot", "{dir}/s.png")]
+    [InlineData("--data-dir", "--headless", "--data-dir", "{file}/data")]
+    [InlineData("--data-dir", "--headless", "--data-dir", "{file}")]
+    [InlineData("--report", "--headless", "--report", "{file}/r.json")]
+    [InlineData("--report", "--headless", "--report", "{dir}")]
+    [InlineData("--report", "--headless", "--report", "/proc/tidewall-report.json")]
+    [InlineData("--screenshot", "--screenshot", "{file}/s.png")]
+    [InlineData("--screenshot", "--screenshot", "{dir}")]
+    [InlineData("--screenshot", "--screenshot", "/proc/tidewall-shot.png")]
+    [InlineData("--shadows", "--headless", "--shadows", "sometimes")]
+    public void A_bad_option_is_refused_in_one_line_naming_it_before_play_starts(string option, params string[] args)
     {
-        var (code, output) = RunApp("--headless", "--fixed-dt", "-1");
-        Assert.NotEqual(0, code);
-        Assert.Contains("--fixed-dt", output, StringComparison.Ordinal);
+        var file = Path.Combine(_dir, "plain-file");
+        File.WriteAllText(file, "not a folder");
+        var (code, output) = RunApp(args.Select(a => a.Replace("{dir}", _dir, StringComparison.Ordinal).Replace("{file}", file, StringComparison.Ordinal)).ToArray());
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, output);
+        Assert.Contains(option, lines[0], StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+        Assert.False(File.Exists(Path.Combine(_dir, "data", "data.dat")), "play started: a save was written");
     }
 }

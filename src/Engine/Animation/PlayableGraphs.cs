@@ -12,7 +12,7 @@ internal sealed class PlayableGraphs : IEngineSystem
 
     static PlayableGraphs() => Statics.Register(Playing.Clear);
 
-    public int Order => -50;
+    public int Order => FramePhase.Animation;
 
     public static void Add(PlayableGraph graph)
     {

@@ -25,7 +25,7 @@ public sealed class Tween : IEngineSystem
 
     static Tween() => Statics.Register(() => _system = null);
 
-    public int Order => -50;
+    public int Order => FramePhase.Animation;
 
     public static int Running => _system?._moves.Count ?? 0;
 

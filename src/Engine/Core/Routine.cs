@@ -8,7 +8,7 @@ public sealed class Routine
     internal readonly IEnumerator Body;
     internal readonly Component Host;
     internal RoutineWait Wait;
-    internal float WaitUntilTime;
+    internal double WaitUntilTime;
     internal double WaitUntilReal;
     internal Routine? WaitingFor;
     internal Func<bool>? Condition;

@@ -36,19 +36,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; Moved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); Moved(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; Moved(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -160,6 +160,8 @@ public sealed class Transform
         var rotation = Rotation;
         var scale = LossyScale;
         var oldScene = SceneObject.Scene;
+        // The canvas the element leaves lays out again as well as the one it joins.
+        if (IsInterfaceElement && _parent is not null) UI.LayoutInvalidation.Mark(_parent);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -171,6 +173,7 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
+        if (IsInterfaceElement) UI.LayoutInvalidation.Mark(this);
         MarkDirty();
         SceneObject.RefreshActivation();
     }
@@ -180,6 +183,7 @@ public sealed class Transform
         if (_parent is null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        if (IsInterfaceElement) UI.LayoutInvalidation.Mark(_parent);
     }
 
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
@@ -189,6 +193,15 @@ public sealed class Transform
     internal List<Transform> ChildList => _children;
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    /// <summary>Set while the object has a rect transform: its writes tell the layout pass.</summary>
+    internal bool IsInterfaceElement { get; set; }
+
+    void Moved()
+    {
+        if (IsInterfaceElement) UI.LayoutInvalidation.Written(this);
+        MarkDirty();
+    }
 
     void MarkDirty()
     {

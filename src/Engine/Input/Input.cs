@@ -16,6 +16,7 @@ public static class Input
     static readonly List<Touch> TouchList = new();
     static readonly List<TouchRecord> RecordList = new();
     static InputSystem? _system;
+    static bool _backPending;
 
     static Input() => Statics.Register(() =>
     {
@@ -23,7 +24,19 @@ public static class Input
         RecordList.Clear();
         _system = null;
         RecordTouches = false;
+        _backPending = false;
+        BackPressed = false;
     });
+
+    /// <summary>Whether the platform's back action (a phone's back button, Escape at a desktop) was pressed this frame.</summary>
+    public static bool BackPressed { get; private set; }
+
+    /// <summary>The source reports a back press; it shows as <see cref="BackPressed"/> for one frame, this one if its input is still being read, else the next.</summary>
+    public static void PressBack()
+    {
+        EnsureSystems();
+        _backPending = true;
+    }
 
     public static IInputSource? Source => _system?.Source;
 
@@ -44,7 +57,9 @@ public static class Input
     public static IReadOnlyList<TouchRecord> Records => RecordList;
 
     /// <summary>Makes <paramref name="source"/> the one feeding touches, from the next frame on; null for none.</summary>
-    public static void SetSource(IInputSource? source)
+    public static void SetSource(IInputSource? source) => EnsureSystems().Source = source;
+
+    static InputSystem EnsureSystems()
     {
         if (_system is null || !ContainsSystem(_system))
         {
@@ -52,7 +67,7 @@ public static class Input
             FrameLoop.AddSystem(_system);
             FrameLoop.AddSystem(new DispatchSystem());
         }
-        _system.Source = source;
+        return _system;
     }
 
     static bool ContainsSystem(IEngineSystem system)
@@ -67,10 +82,12 @@ public static class Input
     // record sees exactly what the frame sees.
     sealed class DispatchSystem : IEngineSystem
     {
-        public int Order => -999;
+        public int Order => FramePhase.InputDispatch;
 
         public void BeginFrame()
         {
+            BackPressed = _backPending;
+            _backPending = false;
             for (int i = 0; i < TouchList.Count; i++)
             {
                 var t = TouchList[i];

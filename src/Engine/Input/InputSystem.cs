@@ -15,7 +15,7 @@ internal sealed class InputSystem : IEngineSystem
 
     public InputSystem(List<Touch> touches) => _touches = touches;
 
-    public int Order => -1000;
+    public int Order => FramePhase.Input;
 
     public IInputSource? Source { get; set; }
 

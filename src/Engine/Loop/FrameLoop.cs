@@ -20,8 +20,10 @@ public static class FrameLoop
     public static void AddSystem(IEngineSystem system)
     {
         if (Systems.Contains(system)) return;
-        Systems.Add(system);
-        Systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // After every system of a lower or equal order: ties keep the order of adding, which a sort would not.
+        int at = Systems.Count;
+        while (at > 0 && Systems[at - 1].Order > system.Order) at--;
+        Systems.Insert(at, system);
     }
 
     public static void RemoveSystem(IEngineSystem system) => Systems.Remove(system);

@@ -6,8 +6,8 @@ namespace Tidewall.Engine.Loop;
 /// </summary>
 public interface IEngineSystem
 {
-    /// <summary>Lower runs first among systems of the same phase.</summary>
-    int Order => 0;
+    /// <summary>A <see cref="FramePhase"/>: lower runs first in each hook; equal orders run in the order they were added.</summary>
+    int Order => FramePhase.Default;
 
     void BeginFrame() { }
 

@@ -27,13 +27,16 @@ public static class Time
 
     public static float FixedUnscaledDeltaTime => FixedDeltaTime;
 
-    /// <summary>Scaled game time since play started.</summary>
-    public static float GameTime { get; private set; }
+    // Clocks that only grow are doubles: a float stops advancing by a 60 Hz frame after about six days and
+    // drifts by a percent or two within ten hours. Frame deltas stay floats.
 
-    public static float UnscaledTime { get; private set; }
+    /// <summary>Scaled game time since play started.</summary>
+    public static double GameTime { get; private set; }
+
+    public static double UnscaledTime { get; private set; }
 
     /// <summary>Scaled time at the current physics step.</summary>
-    public static float FixedTime { get; internal set; }
+    public static double FixedTime { get; internal set; }
 
     /// <summary>Real seconds since the process started, from the wall clock (or the test clock).</summary>
     public static double RealtimeSinceStartup => RealClock.Now;
@@ -64,9 +67,9 @@ public static class Time
         InFixedStep = false;
         _frameDelta = 0f;
         _unscaledFrameDelta = 0f;
-        GameTime = 0f;
-        UnscaledTime = 0f;
-        FixedTime = 0f;
+        GameTime = 0;
+        UnscaledTime = 0;
+        FixedTime = 0;
         FrameCount = 0;
         TargetFrameRate = 60;
         DisplayRefreshRate = 60;

@@ -28,6 +28,15 @@ public sealed class NavMeshAgent : Component
     [NonSerialized] float _speedNow;
     [NonSerialized] Vector3 _velocity;
 
+    // The walkable cell last stood on, its height and the bake it belongs to.
+    [NonSerialized] (int X, int Z) _groundCell;
+    [NonSerialized] float _groundHeight;
+    [NonSerialized] int _groundVersion = -1;
+
+    // The rotation this agent last gave its object, and its yaw.
+    [NonSerialized] Quaternion _turnedTo;
+    [NonSerialized] float _turnedYaw;
+
     // Where the agents' hash put this agent at the start of the frame.
     [NonSerialized] internal int SeparationSlot = -1;
 
@@ -304,23 +313,43 @@ public sealed class NavMeshAgent : Component
         return direction;
     }
 
-    static Vector3 KeepOnGrid(Vector3 position)
+    Vector3 KeepOnGrid(Vector3 position)
     {
         var grid = NavMesh.Grid;
-        var (x, z) = grid.CellOf(position);
-        if (grid.IsWalkable(x, z)) return position with { Y = grid.HeightAt(x, z) };
+        var cell = grid.CellOf(position);
+        // A walker stays in one cell for several frames; the grid, far larger than the caches, is read on a change.
+        if (cell == _groundCell && _groundVersion == NavMesh.Version) return position with { Y = _groundHeight };
+        if (grid.IsWalkable(cell.X, cell.Z))
+        {
+            _groundCell = cell;
+            _groundVersion = NavMesh.Version;
+            _groundHeight = grid.HeightAt(cell.X, cell.Z);
+            return position with { Y = _groundHeight };
+        }
         return grid.SamplePosition(position, SnapDistance, out var hit) ? hit.Position : position;
     }
 
     void TurnToward(Vector3 velocity, float dt)
     {
         float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
-        var forward = Transform.Forward;
-        float yaw = MathF.Atan2(forward.X, forward.Z) * Maths.Rad2Deg;
+        var current = Transform.Rotation;
+        // While nothing else has turned the object, the yaw last set still holds and need not be read back.
+        bool ours = current == _turnedTo;
+        float yaw = ours ? _turnedYaw : YawOf(current);
         float delta = Maths.DeltaAngle(yaw, targetYaw);
+        if (ours && MathF.Abs(delta) < 1e-4f) return;
         float maxTurn = AngularSpeed * dt;
         yaw += Math.Clamp(delta, -maxTurn, maxTurn);
-        Transform.Rotation = Maths.Euler(0f, yaw, 0f);
+        var rotation = Maths.Euler(0f, yaw, 0f);
+        Transform.Rotation = rotation;
+        _turnedTo = Quaternion.Normalize(rotation);
+        _turnedYaw = yaw;
+    }
+
+    static float YawOf(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        return MathF.Atan2(forward.X, forward.Z) * Maths.Rad2Deg;
     }
 
     static float HorizontalDistance(Vector3 a, Vector3 b)

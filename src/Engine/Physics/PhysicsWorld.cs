@@ -70,7 +70,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     internal float StepLength { get; private set; } = Time.FixedDeltaTime;
 
-    public int Order => -100;
+    public int Order => FramePhase.Physics;
 
     internal int BodyCount => _bodies.Count;
 

@@ -20,6 +20,9 @@ public sealed class AnalyticsFileSink : IAnalyticsService
 
     public string FilePath => Path.Combine(DataFolder.Path, FileName);
 
+    /// <summary>The level being played, written with each event; none when unset or when it answers null.</summary>
+    public Func<int?>? LevelSource { get; set; }
+
     public void Start() => IsStarted = true;
 
     public void Custom(string name) => Send(new AnalyticsEvent("custom", name));
@@ -33,6 +36,7 @@ public sealed class AnalyticsFileSink : IAnalyticsService
 
     void Send(AnalyticsEvent e)
     {
+        e = e with { Time = (float)Loop.Time.GameTime, Level = LevelSource?.Invoke() };
         if (!IsStarted)
         {
             Log.Warning($"Analytics event {e.Name} sent before the service started; dropped.");
@@ -45,6 +49,8 @@ public sealed class AnalyticsFileSink : IAnalyticsService
             if (e.Number is { } n) line["value"] = n;
             if (e.Text is { } t) line[e.Kind == "progression" ? "environment" : "text"] = t;
             if (e.Status is { } s) line["status"] = s.ToString();
+            line["time"] = MathF.Round(e.Time, 3);
+            if (e.Level is { } level) line["level"] = level;
             File.AppendAllText(FilePath, line.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n");
             Events.Add(e);
         }

@@ -12,7 +12,7 @@ public sealed class TrailRenderer : Renderer
     public const int MaxPoints = 64;
 
     [NotCloned] readonly Vector3[] _points = new Vector3[MaxPoints];
-    [NotCloned] readonly float[] _born = new float[MaxPoints];
+    [NotCloned] readonly double[] _born = new double[MaxPoints];
     [NotCloned] int _first;
     [NotCloned] int _count;
 
@@ -34,7 +34,7 @@ public sealed class TrailRenderer : Renderer
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"Trail '{Name}' has {_count} points.");
         int slot = (_first + index) % MaxPoints;
-        age01 = Time <= 0f ? 1f : Math.Clamp((Loop.Time.GameTime - _born[slot]) / Time, 0f, 1f);
+        age01 = Time <= 0f ? 1f : (float)Math.Clamp((Loop.Time.GameTime - _born[slot]) / Time, 0.0, 1.0);
         return _points[slot];
     }
 
@@ -52,7 +52,7 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override void LateUpdate()
     {
-        float now = Loop.Time.GameTime;
+        double now = Loop.Time.GameTime;
         while (_count > 0 && now - _born[_first] > Time)
         {
             _first = (_first + 1) % MaxPoints;

@@ -25,7 +25,12 @@ public sealed class Canvas : Component
     int _sequence;
     RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
 
-    /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
+    /// <summary>Something inside changed since the last layout pass; see <see cref="LayoutInvalidation"/>.</summary>
+    [NotCloned] internal bool LayoutDirty = true;
+
+    /// <summary>The <see cref="LayoutInvalidation.Version"/> of this canvas's last layout pass.</summary>
+    [NotCloned] internal int LaidOutVersion = -1;
+
     /// <summary>A new canvas is an overlay and takes the screen at once: place a world-space one after switching.</summary>
     public RenderMode RenderMode
     {
@@ -33,6 +38,7 @@ public sealed class Canvas : Component
         set
         {
             _renderMode = value;
+            LayoutInvalidation.Mark(this);
             RectTransform.InvalidateSizes();
         }
     }
@@ -91,8 +97,12 @@ public sealed class Canvas : Component
         Collect(SceneObject, result);
     }
 
-    /// <summary>Runs the layout pass now instead of before the next drawing.</summary>
-    public static void ForceUpdateCanvases() => InterfaceSystem.RunLayout();
+    /// <summary>Runs the layout pass of every canvas now instead of before the next drawing.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        LayoutInvalidation.MarkAll();
+        InterfaceSystem.RunLayout();
+    }
 
     /// <summary>Puts a root overlay canvas over the screen.</summary>
     internal void ApplyRootPose()
@@ -120,6 +130,7 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         _sequence = ++_enableSequence;
+        LayoutInvalidation.Mark(this);
         EnabledCanvases.Add(this);
         InterfaceSystem.Ensure();
         ApplyRootPose();

@@ -17,32 +17,38 @@ public sealed class CanvasScaler : Component
     public CanvasScaleMode ScaleMode
     {
         get => _scaleMode;
-        set { _scaleMode = value; RectTransform.InvalidateSizes(); }
+        set { _scaleMode = value; Rescaled(); }
     }
 
     /// <summary>Pixels per canvas unit in constant pixel size mode.</summary>
     public float ScaleFactor
     {
         get => _scaleFactor;
-        set { _scaleFactor = value; RectTransform.InvalidateSizes(); }
+        set { _scaleFactor = value; Rescaled(); }
     }
 
     public Vector2 ReferenceResolution
     {
         get => _referenceResolution;
-        set { _referenceResolution = value; RectTransform.InvalidateSizes(); }
+        set { _referenceResolution = value; Rescaled(); }
     }
 
     /// <summary>0 follows the width ratio, 1 the height ratio, values between blend them.</summary>
     public float MatchWidthOrHeight
     {
         get => _match;
-        set { _match = value; RectTransform.InvalidateSizes(); }
+        set { _match = value; Rescaled(); }
     }
 
-    protected internal override void Awake() => RectTransform.InvalidateSizes();
+    protected internal override void Awake() => Rescaled();
 
-    protected internal override void OnDestroy() => RectTransform.InvalidateSizes();
+    protected internal override void OnDestroy() => Rescaled();
+
+    void Rescaled()
+    {
+        RectTransform.InvalidateSizes();
+        LayoutInvalidation.Mark(Transform);
+    }
 
     public float ComputeScale(float screenWidth, float screenHeight)
     {

@@ -7,17 +7,32 @@ namespace Tidewall.Engine.UI;
 public class GridLayoutGroup : LayoutGroup
 {
     int _constraintCount = 2;
+    Vector2 _cellSize = new(100f);
+    Vector2 _spacing;
+    GridConstraint _constraint = GridConstraint.Flexible;
 
-    public Vector2 CellSize { get; set; } = new(100f);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => Set(ref _cellSize, value);
+    }
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => Set(ref _spacing, value);
+    }
 
-    public GridConstraint Constraint { get; set; } = GridConstraint.Flexible;
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => Set(ref _constraint, value);
+    }
 
     public int ConstraintCount
     {
         get => _constraintCount;
-        set => _constraintCount = Math.Max(1, value);
+        set => Set(ref _constraintCount, Math.Max(1, value));
     }
 
     /// <summary>The columns in use: never more than there are children.</summary>

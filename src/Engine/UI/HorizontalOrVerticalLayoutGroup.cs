@@ -7,11 +7,27 @@ namespace Tidewall.Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    float _spacing;
+    bool _childControlWidth;
+    bool _childControlHeight;
 
-    public bool ChildControlWidth { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set => Set(ref _spacing, value);
+    }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => Set(ref _childControlWidth, value);
+    }
+
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => Set(ref _childControlHeight, value);
+    }
 
     protected abstract bool IsVertical { get; }
 

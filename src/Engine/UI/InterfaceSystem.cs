@@ -1,11 +1,13 @@
 using Tidewall.Engine.Core;
 using Tidewall.Engine.Loop;
+using Tidewall.Engine.Rendering;
 
 namespace Tidewall.Engine.UI;
 
 /// <summary>
 /// The layout pass after late updates and before drawing: root canvases take the screen, layout groups place
-/// their children (deepest first), then every rect transform mirrors its anchors into its transform.
+/// their children (deepest first), then every rect transform mirrors its anchors into its transform. A canvas
+/// in which nothing changed is skipped.
 /// </summary>
 internal sealed class InterfaceSystem : IEngineSystem
 {
@@ -13,7 +15,7 @@ internal sealed class InterfaceSystem : IEngineSystem
     static readonly List<Canvas> Roots = new();
 
     // Before the window draws in the same phase.
-    public int Order => -1000;
+    public int Order => FramePhase.Interface;
 
     public static void Ensure()
     {
@@ -27,13 +29,31 @@ internal sealed class InterfaceSystem : IEngineSystem
 
     public void Shutdown() => Roots.Clear();
 
+    static (int, int) _screen;
+
+    /// <summary>Lays out the root canvases that changed since their last pass (see <see cref="LayoutInvalidation"/>).</summary>
     public static void RunLayout()
     {
+        var screen = (Screen.Width, Screen.Height);
+        if (screen != _screen)
+        {
+            _screen = screen;
+            LayoutInvalidation.MarkAll();
+        }
+        if (!LayoutInvalidation.AnyMarked) return;
+        LayoutInvalidation.BeginPass();
+        int version = LayoutInvalidation.Version;
         Canvas.GetRootCanvasesInDrawOrder(Roots);
         for (int i = 0; i < Roots.Count; i++)
         {
-            var root = Roots[i].SceneObject;
-            Roots[i].ApplyRootPose();
+            var canvas = Roots[i];
+            if (!canvas.LayoutDirty && canvas.LaidOutVersion == version) continue;
+            // Cleared first: what the pass itself moves marks the canvas again, so it runs once more and settles
+            // (a group placed by its parent group after laying out its own children, say).
+            canvas.LayoutDirty = false;
+            canvas.LaidOutVersion = version;
+            var root = canvas.SceneObject;
+            canvas.ApplyRootPose();
             Layout(root);
             Mirror(root);
         }

@@ -10,9 +10,20 @@ namespace Tidewall.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public RectOffset Padding { get; set; }
+    RectOffset _padding;
+    TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public RectOffset Padding
+    {
+        get => _padding;
+        set => Set(ref _padding, value);
+    }
+
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => Set(ref _childAlignment, value);
+    }
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
@@ -45,6 +56,18 @@ public abstract class LayoutGroup : Component
             if (rt is not null) _layoutChildren.Add(rt);
         }
         return _layoutChildren;
+    }
+
+    protected internal override void OnEnable() => LayoutInvalidation.Mark(Transform);
+
+    protected internal override void OnDisable() => LayoutInvalidation.Mark(Transform);
+
+    /// <summary>Sets a setting of the group; a new value means a layout pass.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LayoutInvalidation.Mark(Transform);
     }
 
     /// <summary>0 at the start edge (left, top), 0.5 in the middle, 1 at the far edge (right, bottom).</summary>

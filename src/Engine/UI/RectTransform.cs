@@ -91,6 +91,7 @@ public sealed class RectTransform : Component
             Adopt();
             if (_anchoredPosition == value) return;
             _anchoredPosition = value;
+            LayoutInvalidation.Mark(Transform);
             Write();
         }
     }
@@ -193,13 +194,28 @@ public sealed class RectTransform : Component
         Write();
     }
 
-    protected internal override void Awake() => _epoch++;
+    protected internal override void Awake()
+    {
+        _epoch++;
+        Transform.IsInterfaceElement = true;
+        LayoutInvalidation.Mark(Transform);
+    }
 
-    protected internal override void OnDestroy() => _epoch++;
+    protected internal override void OnEnable() => LayoutInvalidation.Mark(Transform);
+
+    protected internal override void OnDisable() => LayoutInvalidation.Mark(Transform);
+
+    protected internal override void OnDestroy()
+    {
+        _epoch++;
+        LayoutInvalidation.Mark(Transform);
+        Transform.IsInterfaceElement = false;
+    }
 
     void Changed()
     {
         _epoch++;
+        LayoutInvalidation.Mark(Transform);
         Write();
     }
 

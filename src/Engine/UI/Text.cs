@@ -13,17 +13,47 @@ public sealed class Text : Graphic
     public static ITextMeasurer Measurer
     {
         get => _measurer;
-        set => _measurer = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            _measurer = value ?? throw new ArgumentNullException(nameof(value));
+            LayoutInvalidation.MarkAll();
+        }
     }
 
-    public string Value { get; set; } = string.Empty;
+    string _value = string.Empty;
+    float _fontSize = 14f;
 
-    public float FontSize { get; set; } = 14f;
+    // A group sizes its children by their text, so a new text or size means a layout pass.
+    public string Value
+    {
+        get => _value;
+        set
+        {
+            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            _value = value;
+            LayoutInvalidation.Mark(Transform);
+        }
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = value;
+            LayoutInvalidation.Mark(Transform);
+        }
+    }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>The size the text needs at its font size.</summary>
     public Vector2 PreferredSize => _measurer.Measure(Value, FontSize);
+
+    protected internal override void OnEnable() => LayoutInvalidation.Mark(Transform);
+
+    protected internal override void OnDisable() => LayoutInvalidation.Mark(Transform);
 
     /// <summary>Where the measured text sits inside the local rect, by its alignment.</summary>
     public Rect GetTextRect()

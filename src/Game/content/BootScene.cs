@@ -5,7 +5,7 @@ using Tidewall.UI;
 namespace Tidewall.Content;
 
 /// <summary>
-/// The first scene of the build (index 0): the save keeper, a camera on the sky, and the transition curtain that
+/// The first scene of the build (index 0): the save keepers (at quit, pause and focus loss, and every few seconds of play), a camera on the sky, and the transition curtain that
 /// hides every level load; the keeper and the curtain outlive the scene.
 /// </summary>
 public static class BootScene
@@ -16,7 +16,9 @@ public static class BootScene
 
     static void Build(Scene scene)
     {
-        new SceneObject("Save On Quit").AddComponent<SaveOnQuitAndPause>();
+        var saves = new SceneObject("Saves");
+        saves.AddComponent<SaveOnQuitAndPause>();
+        saves.AddComponent<AutoSave>();
         RenderSettings.BackgroundColor = Palette.Sky;
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var curtain = ShowcaseScreens.Curtain();

@@ -27,5 +27,6 @@ public static class GameContent
         var level1 = AssetCatalogue.Add(Level1.Key, Level1.Definition(coin, ammo));
         SoundLibrary.Install();
         FlowSettings.Install(coin, gem, [new LevelSettings { Name = "LevelSettings1", Scene = level1, SpawnWaitTime = 3f, MaxEnemies = 8 }]);
+        ServiceContent.Install(SettingsLabel);
     }
 }

@@ -13,6 +13,9 @@ public static class LevelInterface
 {
     public static readonly Vector2 ReferenceResolution = new(540f, 960f);
 
+    /// <summary>A red that reads as trouble over sea and sand alike.</summary>
+    public static readonly Color SaveNoticeColor = new(0.72f, 0.14f, 0.1f, 0.92f);
+
     public static void Build(SupplyType coin)
     {
         var obj = new SceneObject("Canvas_Main");
@@ -36,7 +39,21 @@ public static class LevelInterface
         effect.scale = 1f;
         effect.defaultDispersion = 0.3f;
 
+        SaveNotice(obj.Transform);
         Joystick();
+    }
+
+    /// <summary>Top right, out of the counter's way; hidden until a save fails.</summary>
+    static void SaveNotice(Transform canvas)
+    {
+        var panel = Widgets.Place(RectTransform.Create("Save Notice", canvas), new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(280f, 44f), new Vector2(1f, 1f));
+        var background = panel.SceneObject.AddComponent<Image>();
+        background.Color = SaveNoticeColor;
+        background.RaycastTarget = false;
+        Widgets.Label(panel.Transform, "Text", Tidewall.UI.SaveNotice.Message, 20f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(270f, 40f));
+        var notice = canvas.SceneObject.AddComponent<Tidewall.UI.SaveNotice>();
+        notice.panel = panel.SceneObject;
+        panel.SceneObject.SetActive(false);
     }
 
     static SceneObject FlyingIcon()

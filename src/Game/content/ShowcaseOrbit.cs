@@ -11,7 +11,8 @@ public sealed class ShowcaseOrbit : Component
 
     protected override void Update()
     {
-        float a = (Phase + Time.GameTime * DegreesPerSecond) * Maths.Deg2Rad;
+        // The angle wraps in double precision, so a long run keeps a smooth orbit.
+        float a = (float)((Phase + Time.GameTime * DegreesPerSecond) % 360.0) * Maths.Deg2Rad;
         var offset = new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a * 2f) * Bob, MathF.Sin(a) * Radius);
         Transform.Position = Centre + offset;
         Transform.Forward = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a)) * MathF.Sign(DegreesPerSecond);

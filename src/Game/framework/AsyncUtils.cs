@@ -8,7 +8,7 @@ public static class AsyncUtils
     /// <summary>Waits scaled game time frame by frame; cancellation is seen at the next frame test.</summary>
     public static async Task WaitAsync(float waitTime, CancellationToken cancellationToken)
     {
-        float end = Time.GameTime + waitTime;
+        double end = Time.GameTime + waitTime;
         while (Time.GameTime < end)
         {
             cancellationToken.ThrowIfCancellationRequested();

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Tidewall.Framework;
 
 /// <summary>Callbacks per key; a callback is registered at most once under one key.</summary>
@@ -24,8 +26,24 @@ public class Notificator<TKey, TValue> where TKey : notnull
         if (_events.TryGetValue(id, out var callbacks)) callbacks?.Invoke(value);
     }
 
+    /// <summary>
+    /// Key by key, the callbacks as they were when the send began: a callback may register or unregister (even
+    /// under a new key) while it runs, and the change counts from the next send.
+    /// </summary>
     public void SendAll(TValue value)
     {
-        foreach (var callbacks in _events.Values) callbacks?.Invoke(value);
+        int count = _events.Count;
+        if (count == 0) return;
+        var snapshot = ArrayPool<Action<TValue>?>.Shared.Rent(count);
+        try
+        {
+            _events.Values.CopyTo(snapshot, 0);
+            for (int i = 0; i < count; i++) snapshot[i]?.Invoke(value);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Action<TValue>?>.Shared.Return(snapshot);
+        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Tidewall.Persistence;
@@ -14,6 +13,8 @@ public sealed class GameData : ISaveLoadAsJson
     /// <summary>Where an unreadable main save is kept aside.</summary>
     public const string CorruptSuffix = ".corrupt";
 
+    const int MaxAsideAttempts = 100;
+
     public const string LevelIndexKey = "LevelIndex";
     public const string CoinsKey = "Coins";
     public const string GemsKey = "Gems";
@@ -24,6 +25,13 @@ public sealed class GameData : ISaveLoadAsJson
         Statics.Register(Reset);
         Reset();
     }
+
+    static int _levelIndex;
+    static int _coins;
+    static int _gems;
+    static bool _reviewShowed;
+    static bool _documentSetAside;
+    static string? _blockedBy;
 
     GameData() { }
 
@@ -37,13 +45,19 @@ public sealed class GameData : ISaveLoadAsJson
     /// <summary>Whether the main file has been read this run; before that the values are only defaults.</summary>
     public static bool IsLoaded { get; private set; }
 
-    public static int LevelIndex { get; set; }
+    public static int LevelIndex { get => _levelIndex; set => Change(ref _levelIndex, value); }
 
-    public static int Coins { get; set; }
+    public static int Coins { get => _coins; set => Change(ref _coins, value); }
 
-    public static int Gems { get; set; }
+    public static int Gems { get => _gems; set => Change(ref _gems, value); }
 
-    public static bool ReviewShowed { get; set; }
+    public static bool ReviewShowed { get => _reviewShowed; set => Change(ref _reviewShowed, value); }
+
+    /// <summary>Whether something changed since the main file was last read or written.</summary>
+    public static bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>Why the last save failed, or null when it worked (or none was tried).</summary>
+    public static string? LastSaveError { get; private set; }
 
     public JsonObject Data { get; set; } = new();
 
@@ -56,39 +70,72 @@ public sealed class GameData : ISaveLoadAsJson
     public static void Unregister(ISaveLoadAsJson saveLoadAsJson) => MainSaveFile.Unregister(saveLoadAsJson);
 
     /// <summary>
-    /// Reads the main file. One that cannot be read (bad text, a root that is not an object, a section without a
-    /// version) is moved aside instead of stopping every launch, and the game goes on from what it has.
+    /// Reads the main file. One that cannot be read (bad text, a duplicate key, a root or section that is not an
+    /// object, a section without a version or with one no build wrote, something that is no regular file or too
+    /// big) is moved aside instead of stopping every launch, and the game goes on from what it has.
     /// </summary>
     public static void Load()
     {
+        _documentSetAside = false;
         JsonObject document;
         try
         {
             document = SaveLoadManager.LoadEncryptedJson(FileName, 0);
-            CheckSections(document);
+            SaveDocumentCheck.Check(document);
         }
-        catch (Exception e) when (IsUnreadable(e))
+        catch (Exception e)
         {
-            SetAside(e);
+            SetAside(e.Message);
             document = new JsonObject();
         }
+        MainSaveFile.Load(document);
+        IsLoaded = true;
+        HasUnsavedChanges = false;
+    }
 
+    /// <summary>
+    /// A section that failed in its object's load step (during the load or when the object registered later):
+    /// the file is moved aside once, the object keeps its own values.
+    /// </summary>
+    public static void ReportUnreadable(ISaveLoadAsJson owner, Exception error)
+    {
+        if (_documentSetAside)
+        {
+            Log.Warning($"Save section '{owner.RootKey}' could not be read either ({error.Message}); it starts afresh.");
+            return;
+        }
+        SetAside($"section '{owner.RootKey}': {error.Message}");
+    }
+
+    /// <summary>
+    /// Writes the main file; false when it was not written. A failure (a folder that cannot be written, a full
+    /// disk) is logged as an error and remembered, and the next save tries again.
+    /// </summary>
+    public static bool Save()
+    {
+        if (!CanSave) return false;
+        if (_blockedBy is { } reason)
+        {
+            RecordFailure($"saving is off for this run: {reason}");
+            return false;
+        }
         try
         {
-            MainSaveFile.Load(document);
+            MainSaveFile.SaveToDisk();
         }
-        catch (Exception e) when (IsUnreadable(e))
+        catch (Exception e)
         {
-            // A nested section failed after the top level was checked; what loaded before it stays.
-            SetAside(e);
+            RecordFailure(e.Message);
+            return false;
         }
-        IsLoaded = true;
+        if (LastSaveError is not null) Log.Info("<color=green>Saving works again.</color>");
+        LastSaveError = null;
+        HasUnsavedChanges = false;
+        return true;
     }
 
-    public static void Save()
-    {
-        if (CanSave) MainSaveFile.SaveToDisk();
-    }
+    /// <summary>Something the main file holds changed since the last save (a world object credited, say).</summary>
+    public static void MarkChanged() => HasUnsavedChanges = true;
 
     public static void Erase() => SaveLoadManager.Delete(FileName);
 
@@ -106,65 +153,104 @@ public sealed class GameData : ISaveLoadAsJson
         return Data;
     }
 
+    /// <summary>
+    /// Takes each value that is there and fits; amounts below 0 become 0. A value of the wrong type is skipped with
+    /// a warning; a missing key (a file from a build that did not save it) leaves the value as it is.
+    /// </summary>
     public void Load(JsonObject data)
     {
-        if (JsonValues.TryGetInt32(data[LevelIndexKey], out int level)) LevelIndex = level;
-        if (JsonValues.TryGetInt32(data[CoinsKey], out int coins)) Coins = coins;
-        if (JsonValues.TryGetInt32(data[GemsKey], out int gems)) Gems = gems;
-        if (JsonValues.TryGetBoolean(data[ReviewShowedKey], out bool review)) ReviewShowed = review;
+        if (ReadInt(data, LevelIndexKey) is { } level) LevelIndex = level;
+        if (ReadAmount(data, CoinsKey) is { } coins) Coins = coins;
+        if (ReadAmount(data, GemsKey) is { } gems) Gems = gems;
+        if (data.TryGetPropertyValue(ReviewShowedKey, out var review))
+        {
+            if (JsonValues.TryGetBoolean(review, out bool shown)) ReviewShowed = shown;
+            else Skipped(ReviewShowedKey, review, "not true or false");
+        }
     }
 
     public void UpdateSaveData(JsonObject data) => throw new NotImplementedException();
 
-    /// <summary>Every top-level member was written by a save step, so each is an object with a version.</summary>
-    static void CheckSections(JsonObject document)
+    static int? ReadInt(JsonObject data, string key)
     {
-        foreach (var (key, member) in document)
-        {
-            if (member is not JsonObject section)
-                throw new InvalidDataException($"Section '{key}' is not a JSON object.");
-            if (!section.TryGetPropertyValue(SaveKeys.Version, out var version))
-                throw new KeyNotFoundException($"Section '{key}' has no '{SaveKeys.Version}'.");
-            if (!JsonValues.TryGetInt32(version, out _))
-                throw new InvalidDataException($"'{SaveKeys.Version}' of section '{key}' is not a 32-bit integer.");
-        }
+        if (!data.TryGetPropertyValue(key, out var node)) return null;
+        if (JsonValues.TryGetInt32(node, out int value)) return value;
+        Skipped(key, node, "not a whole number that fits 32 bits");
+        return null;
     }
 
-    static bool IsUnreadable(Exception e) => e is JsonException or InvalidDataException or KeyNotFoundException;
-
-    static void SetAside(Exception error)
+    static int? ReadAmount(JsonObject data, string key)
     {
+        if (ReadInt(data, key) is not { } value) return null;
+        if (value >= 0) return value;
+        Log.Warning($"Save value '{key}' was {value}; an amount is never below 0, so it starts at 0.");
+        return 0;
+    }
+
+    static void Skipped(string key, JsonNode? node, string why) =>
+        Log.Warning($"Save value '{key}' = {node?.ToJsonString() ?? "null"} skipped: {why}.");
+
+    static void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        HasUnsavedChanges = true;
+    }
+
+    /// <summary>The same failure again (every retry of a full disk) is not logged again.</summary>
+    static void RecordFailure(string reason)
+    {
+        if (reason == LastSaveError) return;
+        LastSaveError = reason;
+        Log.Error($"Saving {FileName} failed ({reason}); progress since the last save is kept in memory and saving is tried again at the next save.");
+    }
+
+    /// <summary>
+    /// Moves the unreadable file to the first free name of .corrupt, .corrupt.1 ... (an earlier bad file is evidence
+    /// too, and anything standing in the way is passed over). When no move works the file stays and this run never
+    /// writes over it.
+    /// </summary>
+    static void SetAside(string problem)
+    {
+        _documentSetAside = true;
         string path = SaveLoadManager.GetFilePath(FileName);
-        string aside = FreeAsidePath(path);
-        try
+        if (FileKinds.Of(path) == FileKind.Missing && !IsLink(path)) return;
+        string? lastError = null;
+        for (int n = 0; n < MaxAsideAttempts; n++)
         {
-            File.Move(path, aside);
+            string aside = n == 0 ? path + CorruptSuffix : $"{path}{CorruptSuffix}.{n}";
+            if (FileKinds.Of(aside) != FileKind.Missing || IsLink(aside)) continue;
+            try
+            {
+                if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, aside);
+                else File.Move(path, aside);
+                Log.Warning($"Save file {path} could not be read ({problem}); kept as {aside}, going on from defaults.");
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                lastError = e.Message;
+            }
         }
-        catch (IOException moveError)
-        {
-            Log.Warning($"Save file {path} could not be read ({error.Message}) nor kept aside ({moveError.Message}); going on from defaults.");
-            return;
-        }
-        Log.Warning($"Save file {path} could not be read ({error.Message}); kept as {aside}, going on from defaults.");
+        _blockedBy = $"the unreadable {path} could not be kept aside ({lastError ?? "no free name"})";
+        Log.Error($"Save file {path} could not be read ({problem}) nor kept aside ({lastError ?? "no free name"}); going on from defaults without saving, so it is never overwritten.");
     }
 
-    /// <summary>An earlier bad file is evidence too: the first free of .corrupt, .corrupt.1, .corrupt.2 ...</summary>
-    static string FreeAsidePath(string path)
-    {
-        string aside = path + CorruptSuffix;
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}{CorruptSuffix}.{n}";
-        return aside;
-    }
+    static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
     static void Reset()
     {
         CanSave = true;
         IsLoaded = false;
-        MainSaveFile = new SaveFile(FileName, 0);
-        LevelIndex = 0;
-        Coins = 0;
-        Gems = 0;
-        ReviewShowed = false;
+        MainSaveFile = new SaveFile(FileName, 0) { OnUnreadableSection = ReportUnreadable, LoadsLateObjects = true };
+        _levelIndex = 0;
+        _coins = 0;
+        _gems = 0;
+        _reviewShowed = false;
+        _documentSetAside = false;
+        _blockedBy = null;
+        HasUnsavedChanges = false;
+        LastSaveError = null;
         Instance = new GameData();
         MainSaveFile.Register(Instance);
     }

@@ -36,6 +36,9 @@ public static class ISaveAsJsonUtilities
             throw new KeyNotFoundException(string.Format(null, MissingVersion, SaveKeys.Version, source.GetType().FullName));
         if (!JsonValues.TryGetInt32(version, out int value))
             throw new InvalidDataException($"'{SaveKeys.Version}' of section '{source.RootKey}' is not a 32-bit integer.");
+        // A negative version was never written; a newer one is a layout this build cannot read.
+        if (value < 0 || value > source.CurrentVersion)
+            throw new InvalidDataException($"'{SaveKeys.Version}' {value} of section '{source.RootKey}' is not one this build reads (0 to {source.CurrentVersion}).");
         return value < source.CurrentVersion;
     }
 

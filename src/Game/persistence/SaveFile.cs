@@ -10,6 +10,11 @@ public class SaveFile : ISaveLoadAsJson
 {
     readonly int _encryptionKey;
     readonly SaveBindings _bindings;
+    readonly List<ISaveLoadAsJson> _owners = new();
+
+    // The latest section of every key read or handed over, for the objects that are not registered now.
+    readonly JsonObject _kept = new();
+    bool _loaded;
 
     public SaveFile(string name, int encryptionKey)
     {
@@ -28,7 +33,7 @@ public class SaveFile : ISaveLoadAsJson
 
     public virtual string RootKey => Name;
 
-    /// <summary>Raised with the whole document after a load.</summary>
+    /// <summary>Raised with the whole document after the registered objects have loaded.</summary>
     public event Action<JsonObject>? OnLoad;
 
     /// <summary>Raised with the emptied document during a save.</summary>
@@ -37,22 +42,40 @@ public class SaveFile : ISaveLoadAsJson
     public Action<JsonObject>? OnUpdateAction { get; set; }
 
     /// <summary>
+    /// Told when a registered object's section could not be read: the object keeps its own values and that
+    /// section is no longer kept. Without it, the error ends the load.
+    /// </summary>
+    public Action<ISaveLoadAsJson, Exception>? OnUnreadableSection { get; set; }
+
+    /// <summary>
+    /// Whether an object that registers after a load takes its section from that load at once. The main file does
+    /// this for the level's world state; the nested world-state file leaves it to its manager.
+    /// </summary>
+    public bool LoadsLateObjects { get; set; }
+
+    /// <summary>
     /// Binds the object's load and save steps. Registering the same object again changes nothing; another object
     /// with a key already taken is refused with an error, so the file keeps saving.
     /// </summary>
     public void Register(ISaveLoadAsJson source)
     {
         if (_bindings.Add(source) is not { } binding) return;
-        OnLoad += binding.Load;
+        _owners.Add(source);
         OnSave += binding.Save;
+        if (!LoadsLateObjects || !_loaded || _kept[source.RootKey] is not JsonObject section) return;
+        LoadOwner(source, new JsonObject { [source.RootKey] = section.DeepClone() });
     }
 
-    /// <summary>Removes the object's two steps; an object never registered changes nothing.</summary>
+    /// <summary>
+    /// Removes the object's steps; an object never registered changes nothing. Its section as it stands now is
+    /// kept, so saves made while it is away still carry it.
+    /// </summary>
     public void Unregister(ISaveLoadAsJson source)
     {
         if (_bindings.Remove(source) is not { } binding) return;
-        OnLoad -= binding.Load;
+        _owners.Remove(source);
         OnSave -= binding.Save;
+        Keep(source);
     }
 
     public bool IsRegistered(ISaveLoadAsJson source) => _bindings.Contains(source);
@@ -65,16 +88,65 @@ public class SaveFile : ISaveLoadAsJson
 
     public virtual void UpdateSaveData(JsonObject data) => OnUpdateAction?.Invoke(data);
 
+    /// <summary>
+    /// Every registered object's section, then every section read or kept earlier whose object is not registered
+    /// now (a save never drops what it was not given).
+    /// </summary>
     public virtual JsonObject GetSave()
     {
         Data.Clear();
         OnSave?.Invoke(Data);
+        foreach (var (key, section) in _kept)
+            if (!Data.ContainsKey(key)) Data.Add(key, section!.DeepClone());
         return Data;
     }
 
+    /// <summary>Each registered object's load step in registration order, then <see cref="OnLoad"/>.</summary>
     public virtual void Load(JsonObject data)
     {
         Data = data;
+        _kept.Clear();
+        foreach (var (key, member) in data)
+            if (key != SaveKeys.Version && member is JsonObject section) _kept.Add(key, section.DeepClone());
+        _loaded = true;
+        // Load steps may register or unregister objects.
+        foreach (var owner in _owners.ToArray())
+            if (IsRegistered(owner)) LoadOwner(owner, data);
         OnLoad?.Invoke(data);
+    }
+
+    void LoadOwner(ISaveLoadAsJson owner, JsonObject data)
+    {
+        if (OnUnreadableSection is not { } report)
+        {
+            owner.LoadData(data);
+            return;
+        }
+        try
+        {
+            owner.LoadData(data);
+        }
+        catch (Exception e)
+        {
+            _kept.Remove(owner.RootKey);
+            report(owner, e);
+        }
+    }
+
+    void Keep(ISaveLoadAsJson source)
+    {
+        var holder = new JsonObject();
+        try
+        {
+            source.SaveData(holder);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Save file '{Name}': '{source.RootKey}' could not hand over its section as it left ({e.Message}); the one read last is kept.");
+            return;
+        }
+        if (holder[source.RootKey] is not JsonObject section) return;
+        holder.Remove(source.RootKey);
+        _kept[source.RootKey] = section;
     }
 }

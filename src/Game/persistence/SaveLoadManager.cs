@@ -10,8 +10,13 @@ public static class SaveLoadManager
     /// <summary>Suffix of the file a save is written to before it replaces the real one.</summary>
     public const string TempSuffix = ".tmp";
 
+    /// <summary>Most bytes a save file may hold; the game's own are a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     // Relaxed escaping keeps '<', '&' and non-ASCII names readable in the file.
     static readonly JsonSerializerOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    // A key twice is refused where it is read, not later where a section is taken apart.
+    static readonly JsonDocumentOptions StrictReading = new() { AllowDuplicateProperties = false };
     static readonly JsonSerializerOptions Indented = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, WriteIndented = true };
 
     public static string GetFilePath(string fileName) => DataFolder.Path + "/" + fileName;
@@ -26,10 +31,38 @@ public static class SaveLoadManager
         Log.Info("<color=green>File saved </color> at:" + path);
     }
 
-    public static string? LoadText(string fileName)
+    /// <summary>The file's text, or null when there is none.</summary>
+    /// <exception cref="InvalidDataException">Something other than a save is in the way (see <see cref="ReadSaveBytes"/>).</exception>
+    public static string? LoadText(string fileName) => ReadSaveBytes(GetFilePath(fileName)) is { } bytes ? SaveTextEncoding.Decode(bytes) : null;
+
+    /// <summary>
+    /// The bytes of a save, read only from a regular file (a link to one will do) of at most
+    /// <see cref="MaxFileBytes"/>: a FIFO would block the boot, a device or a huge file would never end or fill
+    /// the memory. Null when nothing is there.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A directory, a dangling link, a device or FIFO, or a file too big.</exception>
+    public static byte[]? ReadSaveBytes(string path)
     {
-        string path = GetFilePath(fileName);
-        return File.Exists(path) ? SaveTextEncoding.Decode(File.ReadAllBytes(path)) : null;
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Missing:
+                return null;
+            case FileKind.Regular:
+                break;
+            case FileKind.DanglingLink:
+                throw new InvalidDataException($"'{path}' is a link to nothing.");
+            case FileKind.Directory:
+                throw new InvalidDataException($"'{path}' is a directory.");
+            default:
+                throw new InvalidDataException($"'{path}' is not a regular file.");
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        if (stream.Length > MaxFileBytes) throw new InvalidDataException($"'{path}' holds {stream.Length} bytes, more than a save ever has ({MaxFileBytes}).");
+        // The length may grow under us: never read past the limit.
+        var bytes = new byte[(int)stream.Length];
+        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+        if (stream.ReadByte() != -1) throw new InvalidDataException($"'{path}' grew while it was read.");
+        return read == bytes.Length ? bytes : bytes[..read];
     }
 
     public static void Delete(string fileName)
@@ -57,7 +90,7 @@ public static class SaveLoadManager
         string? text = LoadText(fileName);
         if (string.IsNullOrEmpty(text)) return new JsonObject();
         if (encriptionKey != 0) text = SecureHelper.EncryptDecrypt(text, encriptionKey);
-        return JsonNode.Parse(text) as JsonObject
+        return JsonNode.Parse(text, documentOptions: StrictReading) as JsonObject
             ?? throw new InvalidDataException($"The root of '{fileName}' is not a JSON object.");
     }
 
@@ -76,7 +109,7 @@ public static class SaveLoadManager
         string temp = path + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

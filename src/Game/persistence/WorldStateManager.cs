@@ -15,11 +15,15 @@ public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateMan
 
     static WorldStateManager() => Statics.Register(() =>
     {
-        WorldStateData = new SaveFile(SectionName, 0);
+        WorldStateData = NewFile();
         _lastLoaded = null;
+        IsJoined = false;
     });
 
-    public static SaveFile WorldStateData { get; private set; } = new(SectionName, 0);
+    public static SaveFile WorldStateData { get; private set; } = NewFile();
+
+    /// <summary>Whether the world state is part of the main file now (a level is active).</summary>
+    public static bool IsJoined { get; private set; }
 
     public JsonObject Data { get; set; } = new();
 
@@ -40,10 +44,10 @@ public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateMan
         {
             saveLoadAsJson.LoadData(loaded);
         }
-        catch (Exception e) when (e is InvalidDataException or KeyNotFoundException)
+        catch (Exception e)
         {
             // The level is already running: an unreadable late section starts the object afresh.
-            Log.Warning($"World object '{saveLoadAsJson.RootKey}' could not take its saved section ({e.Message}); it starts afresh.");
+            GameData.ReportUnreadable(saveLoadAsJson, e);
         }
     }
 
@@ -53,6 +57,7 @@ public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateMan
     public void Initialize()
     {
         _lastLoaded = null;
+        IsJoined = true;
         GameData.Register(this);
     }
 
@@ -60,6 +65,7 @@ public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateMan
     public void Terminate()
     {
         _lastLoaded = null;
+        IsJoined = false;
         GameData.Unregister(this);
     }
 
@@ -73,4 +79,7 @@ public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateMan
     }
 
     public void UpdateSaveData(JsonObject data) => throw new NotImplementedException();
+
+    // A world object whose section fails is reported with the main file, and the others still load.
+    static SaveFile NewFile() => new(SectionName, 0) { OnUnreadableSection = GameData.ReportUnreadable };
 }

@@ -5,7 +5,9 @@ namespace Tidewall.Player;
 
 /// <summary>
 /// The on-screen joystick: it appears under a finger, its knob follows the finger within the base's radius, and it
-/// goes away when the finger lifts. Only a picture; steering reads the touches themselves.
+/// goes away when the finger lifts. Only a picture; steering reads the touches themselves. Fingers come in screen
+/// pixels, the knob's offset, the radius and <see cref="maxDistance"/> are canvas units, so the joystick looks and
+/// feels the same at any window size the canvas scales to.
 /// </summary>
 public sealed class Canvas_Joystick : BaseMonoSingleton<Canvas_Joystick>
 {
@@ -60,9 +62,19 @@ public sealed class Canvas_Joystick : BaseMonoSingleton<Canvas_Joystick>
 
     void OnTouchEnd(int id, Vector2 pos) => baseJoystick?.SceneObject.SetActive(false);
 
+    /// <summary>Screen pixels per canvas unit of the canvas the joystick is drawn on.</summary>
+    float CanvasScale
+    {
+        get
+        {
+            float scale = baseJoystick?.SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+            return scale > 0f ? scale : 1f;
+        }
+    }
+
     void SetStickPosition(Vector3 p)
     {
-        _stickPosition = p - _startPosition;
+        _stickPosition = (p - _startPosition) / CanvasScale;
         float radius = baseJoystick!.Rect.Width * 0.5f;
         if (_stickPosition.Length() > radius) _stickPosition = Vector3.Normalize(_stickPosition) * radius;
         if (center is not null) center.Transform.LocalPosition = _stickPosition;
@@ -70,11 +82,12 @@ public sealed class Canvas_Joystick : BaseMonoSingleton<Canvas_Joystick>
 
     void AdjustJoystickPosition(Vector3 p)
     {
+        float scale = CanvasScale;
         var d = p - _startPosition;
-        var e = d + new Vector3(_stickPosition.X, _stickPosition.Y, 0f);
+        var e = d / scale + new Vector3(_stickPosition.X, _stickPosition.Y, 0f);
         if (e.Length() <= maxDistance) return;
         var basePosition = baseJoystick!.Transform.Position;
-        basePosition += (p - _stickPosition - _startPosition) * joystickSpeed * Time.DeltaTime;
+        basePosition += (d - _stickPosition * scale) * joystickSpeed * Time.DeltaTime;
         baseJoystick.Transform.Position = basePosition;
         _startPosition = basePosition;
     }

@@ -18,6 +18,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     public PlayerAnimatorController AnimatorController = null!;
     public SupplyBagController SupplyBagController = null!;
     public SupplyBagComponent SupplyBag = null!;
+    /// <summary>The gun holder, shown outside the base; a level may have none.</summary>
+    public PlayerWeapon? PlayerWeapon;
     public WalletComponent Wallet = null!;
     public PlayerMovement Movement = null!;
     public PlayerInput Input = null!;
@@ -31,7 +33,9 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     public int healthRegenerationRate = 1;
     /// <summary>Seconds inside the base before regeneration begins.</summary>
     public int healthRegenerationWaitTime = 3;
-    [NotCloned] Routine? _healthRegenRoutine;
+    // Regeneration runs on a clock read in Update rather than a routine: walking in and out allocates nothing.
+    double _regenerateAt = double.PositiveInfinity;
+    [NotCloned] readonly List<SupplyComponent> _carried = new();
     bool _wasOutside;
     public int MoneyBagCapacity = 10;
     public int AmmoBagCapacity = 10;
@@ -80,11 +84,14 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         IsInside = true;
         if (_wasOutside) dripParticle?.Play();
         // Coins carried in from outside go to the wallet.
-        Wallet.Add(SupplyBag.DropAll(true));
+        SupplyBag.DropAll(true, _carried);
+        Wallet.Add(_carried);
+        _carried.Clear();
         SupplyBagController.SetAmmoMode();
         AnimatorController.SetWalkingMode();
-        this.PlayCoroutine(ref _healthRegenRoutine, HealthRegenerationRoutine());
+        StartRegeneration();
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = false;
+        PlayerWeapon?.Hide();
     }
 
     public void ExitBase()
@@ -95,11 +102,14 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         _wasOutside = true;
         // Ammunition carried out of the base goes back to the dispenser.
         var dispenser = World.FindComponent<SupplyDispenser>() ?? throw new InvalidOperationException("There is no supply dispenser in the scene.");
-        dispenser.Return(SupplyBag.DropAll(true));
+        SupplyBag.DropAll(true, _carried);
+        dispenser.Return(_carried);
+        _carried.Clear();
         SupplyBagController.SetCoinMode();
         AnimatorController.SetSwimmingMode();
-        StopRoutine(_healthRegenRoutine);
+        StopRegeneration();
         if (bubbleParticle is not null) bubbleParticle.EmissionEnabled = true;
+        PlayerWeapon?.Show();
         GUI.ShowHealthBar();
     }
 
@@ -123,16 +133,31 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     /// <summary>Pays a price from the wallet; false when the wallet holds too little (the backpack never pays).</summary>
     public bool TryConsume(SupplyPair price) => SupplyPayment.TryConsume(Wallet, SupplyBag, price);
 
-    IEnumerator HealthRegenerationRoutine()
+    /// <summary>Health comes back a point at a time after the wait, until it is full; refused on a switched-off player.</summary>
+    void StartRegeneration()
     {
-        yield return new WaitForSeconds(healthRegenerationWaitTime);
-        var wait = new WaitForSeconds(1f / healthRegenerationRate);
-        while (!Health.IsFull)
+        if (!SceneObject.ActiveInHierarchy || !Enabled) throw new InvalidOperationException(RoutineUtility.InactiveMessage);
+        _regenerateAt = Time.GameTime + healthRegenerationWaitTime;
+    }
+
+    void StopRegeneration() => _regenerateAt = double.PositiveInfinity;
+
+    protected override void Update()
+    {
+        while (Time.GameTime >= _regenerateAt)
         {
+            if (Health.IsFull)
+            {
+                StopRegeneration();
+                return;
+            }
             Health.Modify(+1);
-            yield return wait;
+            _regenerateAt += 1f / healthRegenerationRate;
         }
     }
+
+    // As a routine would, regeneration ends for good when the player is switched off.
+    protected override void OnDisable() => StopRegeneration();
 
     void OnHealthModify(int amount)
     {
@@ -142,10 +167,11 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     void Dead()
     {
         // A player who dies inside the base must not heal back to life during the respawn wait.
-        StopRoutine(_healthRegenRoutine);
+        StopRegeneration();
         Input.Terminate();
         // What the backpack held falls where the player died.
-        SupplyBag.DropAll(true);
+        SupplyBag.DropAll(true, _carried);
+        _carried.Clear();
         AnimatorController.Dead();
         SupplyBagController.SetAmmoMode();
         StartRoutine(RespawnWIthDelay());

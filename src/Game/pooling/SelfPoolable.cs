@@ -9,7 +9,7 @@ public class SelfPoolable : Component
 
     // The running wait, kept as a deadline checked each frame so that a shot does not allocate a routine.
     [NotCloned] bool _waiting;
-    [NotCloned] float _poolAt;
+    [NotCloned] double _poolAt;
 
     public bool IsWaiting => _waiting;
 

@@ -6,7 +6,8 @@ using Tidewall.UI;
 namespace Tidewall.Supplies;
 
 /// <summary>
-/// Whole amounts per supply id with change events. Values are not clamped: they are whatever was last set.
+/// Whole amounts per supply id with change events. Values are whatever was last set; sums saturate at the
+/// 32-bit range instead of wrapping.
 /// </summary>
 public class InventoryComponent : Component, ISaveLoadAsJson, IWalletEvents
 {
@@ -44,9 +45,10 @@ public class InventoryComponent : Component, ISaveLoadAsJson, IWalletEvents
         _notificator.Send(id, value);
     }
 
+    /// <summary>Adds the signed change; a sum past the 32-bit range stops at its end instead of wrapping round.</summary>
     public void Modify(string id, int amount)
     {
-        Set(id, Get(id) + amount);
+        Set(id, (int)Math.Clamp((long)Get(id) + amount, int.MinValue, int.MaxValue));
         OnValueModify?.Invoke(id, amount);
     }
 
@@ -66,7 +68,16 @@ public class InventoryComponent : Component, ISaveLoadAsJson, IWalletEvents
     {
         _values.Clear();
         if (data[CountKey] is not JsonObject count) return;
-        foreach (var (id, value) in count) Set(id, value?.GetValue<int>() ?? 0);
+        foreach (var (id, value) in count)
+        {
+            if (!JsonValues.TryGetInt32(value, out int amount))
+            {
+                Log.Warning($"{RootKey}: saved amount {value?.ToJsonString() ?? "null"} of '{id}' is not a whole number; skipped.");
+                continue;
+            }
+            if (amount < 0) Log.Warning($"{RootKey}: saved amount {amount} of '{id}' is below 0; it starts at 0.");
+            Set(id, Math.Max(0, amount));
+        }
     }
 
     public void UpdateSaveData(JsonObject data) => throw new NotImplementedException();

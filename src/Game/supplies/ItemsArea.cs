@@ -94,6 +94,9 @@ public sealed class ItemsArea : Component
 
     public void SetItemSize(Vector3 size)
     {
+        // A bag sets its first item's size at every fill: the same size over the same grid changes nothing.
+        var count = _itemsPerAxis.ToVector3();
+        if (size == itemSize && areaSize == size * count + itemSeparation * count && positions.Length == CalculateMaxItems()) return;
         itemSize = size;
         SetItemsPerAxis(_itemsPerAxis);
     }

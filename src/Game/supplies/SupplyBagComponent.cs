@@ -21,6 +21,7 @@ public sealed class SupplyBagComponent : InventoryComponent
 
     [NotCloned] readonly List<SupplyComponent> _supplies = new();
     [NotCloned] readonly List<SupplyTransition> _transitions = new();
+    [NotCloned] readonly List<SupplyComponent> _dropped = new();
     bool _showMaxLabel;
     int capacity = 10;
 
@@ -64,14 +65,15 @@ public sealed class SupplyBagComponent : InventoryComponent
     public void Initialize(SupplyType target, int maxSize, bool showMaxLabel)
     {
         Capacity = maxSize;
-        magnet?.Initialize(this, [target]);
+        magnet?.Initialize(this, target);
         _showMaxLabel = showMaxLabel;
         maxLabelContainer?.Hide();
     }
 
     public void Terminate()
     {
-        DropAll(true);
+        DropAll(true, _dropped);
+        _dropped.Clear();
         magnet?.Terminate();
     }
 
@@ -151,16 +153,23 @@ public sealed class SupplyBagComponent : InventoryComponent
     public List<SupplyComponent> DropAll(bool includeTransitionItems)
     {
         var dropped = new List<SupplyComponent>(SupplyCount + TransitionCount);
+        DropAll(includeTransitionItems, dropped);
+        return dropped;
+    }
+
+    /// <summary>As <see cref="DropAll(bool)"/>, into the caller's list, so switching modes allocates nothing.</summary>
+    public void DropAll(bool includeTransitionItems, List<SupplyComponent> dropped)
+    {
         while (SupplyCount > 0) dropped.Add(Drop(0));
-        if (!includeTransitionItems) return dropped;
-        foreach (var transition in _transitions)
+        if (!includeTransitionItems) return;
+        for (int i = 0; i < _transitions.Count; i++)
         {
-            transition.Supply.Transform.SetParent(null);
-            transition.Supply.FloorMode();
-            dropped.Add(transition.Supply);
+            var supply = _transitions[i].Supply;
+            supply.Transform.SetParent(null);
+            supply.FloorMode();
+            dropped.Add(supply);
         }
         _transitions.Clear();
-        return dropped;
     }
 
     /// <summary>

@@ -38,6 +38,14 @@ public sealed class SupplyMagnet : Component
         Enabled = true;
     }
 
+    /// <summary>Accepts one kind only.</summary>
+    public void Initialize(SupplyBagComponent supplyBag, SupplyType targetType)
+    {
+        _supplyBag = supplyBag;
+        _targets.Add(targetType.Id);
+        Enabled = true;
+    }
+
     /// <summary>Accepts every kind.</summary>
     public void Initialize(SupplyBagComponent supplyBag)
     {

@@ -21,7 +21,8 @@ public sealed class WrapImage : Component
 
     protected override void Update()
     {
-        t += Time.UnscaledDeltaTime * speed;
+        // The texture repeats, so the offset wraps at 1 and keeps its precision however long the picture scrolls.
+        t = (t + Time.UnscaledDeltaTime * speed) % 1f;
         mat?.SetTextureOffset(MainText, new Vector2(t, 0f));
     }
 }

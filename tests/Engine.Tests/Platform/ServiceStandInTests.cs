@@ -35,11 +35,14 @@ public sealed class ServiceStandInTests : IDisposable
         sink.Start();
         sink.Custom("StageBlockerUnlocked", "Gate A");
         sink.Custom("UpgradeBought", 3f);
+        sink.LevelSource = () => 1;
+        Headless.Step(3, 0.25f);
         sink.Progression(ProgressionStatus.Start, "Level_start", "Level_0001");
         Assert.Equal(3, sink.Events.Count);
         var lines = File.ReadAllLines(sink.FilePath);
-        Assert.Equal("""{"kind":"custom","name":"StageBlockerUnlocked","text":"Gate A"}""", lines[0]);
-        Assert.Equal("""{"kind":"progression","name":"Level_0001","environment":"Level_start","status":"Start"}""", lines[2]);
+        Assert.Equal("""{"kind":"custom","name":"StageBlockerUnlocked","text":"Gate A","time":0}""", lines[0]);
+        Assert.Equal("""{"kind":"progression","name":"Level_0001","environment":"Level_start","status":"Start","time":0.75,"level":1}""", lines[2]);
+        Assert.Equal(1, sink.Events[2].Level);
 
         sink.Fail = true;
         sink.Custom("lost");

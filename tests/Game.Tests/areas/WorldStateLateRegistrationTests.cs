@@ -28,7 +28,8 @@ public sealed class WorldStateLateRegistrationTests : IDisposable
     [InlineData(When.AfterALaterSave, 4)]
     [InlineData(When.BeforeTheLevelLoad, 0)]
     [InlineData(When.AfterTheLevelEnded, 0)]
-    [InlineData(When.InTheNextLevel, 0)]
+    // The next level takes the world state the level before left.
+    [InlineData(When.InTheNextLevel, 4)]
     public void An_object_registering_after_the_level_load_takes_its_section_from_that_load(When when, int expected)
     {
         var late = new CounterSection("Late");

@@ -45,4 +45,23 @@ public sealed class NotificatorTests
 
         Assert.Empty(_calls);
     }
+
+    [Fact]
+    public void A_callback_that_registers_under_a_new_key_during_send_all_counts_from_the_next_send()
+    {
+        Action<int> gem = v => _calls.Add($"gem {v}");
+        Action<int>? coin = null;
+        coin = v =>
+        {
+            _calls.Add($"coin {v}");
+            _notificator.Register("Gem", gem);
+            _notificator.Unregister("Coin", coin!);
+        };
+        _notificator.Register("Coin", coin);
+
+        _notificator.SendAll(1);
+        _notificator.SendAll(2);
+
+        Assert.Equal(new[] { "coin 1", "gem 2" }, _calls);
+    }
 }

@@ -62,14 +62,14 @@ internal sealed class FlowWorld : IDisposable
     public Canvas_Transition Curtain { get; private set; } = null!;
 
     /// <summary>What the curtain went through, with the game time of each change.</summary>
-    public List<(AnimatedContainer.State state, float at, float bar)> CurtainStates { get; } = new();
+    public List<(AnimatedContainer.State state, double at, float bar)> CurtainStates { get; } = new();
 
     public AdMediationStandIn Ads { get; } = new();
 
     public AttributionStandIn Attribution { get; } = new();
 
     /// <summary>Indices of the level scenes built, in order, and whether the curtain was open at the time.</summary>
-    public List<(int level, bool behindCurtain, float at)> Loaded { get; } = new();
+    public List<(int level, bool behindCurtain, double at)> Loaded { get; } = new();
 
     public PlayerRig Player { get; private set; } = null!;
 

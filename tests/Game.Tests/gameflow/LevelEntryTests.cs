@@ -58,17 +58,20 @@ public sealed class LevelEntryTests : IDisposable
     }
 
     [Fact]
-    public void The_level_world_state_joins_the_main_save_until_the_level_exits()
+    public void The_level_world_state_joins_the_main_save_until_the_level_exits_and_is_kept_after()
     {
         _world.BootIntoGameplay();
         var main = RootState.Instance!.Current!;
 
         GameData.Save();
+        Assert.True(WorldStateManager.IsJoined);
         Assert.Contains("\"" + WorldStateManager.SectionName + "\"", File.ReadAllText(_world.MainFile));
 
         Headless.Await(main.SwitchStateAsync(null));
         GameData.Save();
-        Assert.DoesNotContain("\"" + WorldStateManager.SectionName + "\"", File.ReadAllText(_world.MainFile));
+        // Between levels the world state is not live, but a save must not drop the progress it holds.
+        Assert.False(WorldStateManager.IsJoined);
+        Assert.Contains("\"" + WorldStateManager.SectionName + "\"", File.ReadAllText(_world.MainFile));
         Assert.Equal((-1, 0), (LevelState.ActiveLevelIndex, LevelState.LastLevelIndex));
     }
 

@@ -41,4 +41,33 @@ public sealed class LevelAllocationTests : IDisposable
         // Something small allocated every frame hides under the mean; it cannot hide from this count.
         Assert.True(allocating <= MaxAllocatingFrames, figures);
     }
+
+    /// <summary>
+    /// Once the turrets' stacks are full every item the level uses exists and sits in a pool: from then on the
+    /// game's frames (gate passages, fetching, returns, resting fingers included) allocate nothing at all. The
+    /// scripted player's own decisions run outside the measured step, as a person's hand would.
+    /// </summary>
+    [Fact]
+    public void Thirty_thousand_steady_frames_allocate_nothing()
+    {
+        const int warmUp = 6000, frames = 30_000;
+        var run = new LevelRun(_folder);
+        for (int i = 0; i < warmUp; i++) run.Frame();
+
+        long total = 0;
+        int allocating = 0, first = -1;
+        for (int i = 0; i < frames; i++)
+        {
+            run.Player.BeforeFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Headless.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            total += bytes;
+            allocating++;
+            if (first < 0) first = warmUp + i;
+        }
+
+        Assert.True(total == 0, $"{total} bytes in {allocating} frames, the first at frame {first}");
+    }
 }

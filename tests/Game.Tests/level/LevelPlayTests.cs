@@ -23,7 +23,7 @@ public sealed class LevelPlayTests : IDisposable
         var bag = player.SupplyBag;
         int floorCoins = FloorCoins();
         var tank = run.Parts.FuelAreas[0];
-        var throws = new List<(float At, bool FingerWasDown)>();
+        var throws = new List<(double At, bool FingerWasDown)>();
         bool fingerWasDown = false;
         tank.ConsumeArea.OnTransition += _ => throws.Add((Time.GameTime, fingerWasDown));
 
@@ -62,7 +62,7 @@ public sealed class LevelPlayTests : IDisposable
         Assert.Equal(bag.Capacity, throws.Count);
         for (int i = 1; i < throws.Count; i++)
         {
-            float gap = throws[i].At - throws[i - 1].At;
+            double gap = throws[i].At - throws[i - 1].At;
             // A rested finger leaves one longer gap; every other one is a quarter of a second.
             if (gap < 0.5f) Assert.InRange(gap, 0.2f, 0.3f);
         }

@@ -61,7 +61,7 @@ public sealed class GameDataTests : IDisposable
     [Theory]
     [InlineData("12", 12)]
     [InlineData("12.7", 12)]
-    [InlineData("-3", -3)]
+    [InlineData("-3", 0)]
     [InlineData("2147483648", 5)]
     [InlineData("-2147483649", 5)]
     [InlineData("1e20", 5)]
@@ -78,6 +78,55 @@ public sealed class GameDataTests : IDisposable
 
         // Gems is missing, as in a file from a build that did not save it, and a number is no boolean.
         Assert.Equal((3, expected, 7, true), (GameData.LevelIndex, GameData.Coins, GameData.Gems, GameData.ReviewShowed));
+    }
+
+    [Theory]
+    [InlineData("\"Coins\":\"12\"", "Coins")]
+    [InlineData("\"Coins\":1e20", "Coins")]
+    [InlineData("\"Gems\":-4", "Gems")]
+    [InlineData("\"LevelIndex\":[1]", "LevelIndex")]
+    [InlineData("\"ReviewShowed\":\"yes\"", "ReviewShowed")]
+    public void Every_value_skipped_or_clamped_is_warned_about(string member, string key)
+    {
+        File.WriteAllText(MainFile, "{\"GameData\":{" + member + ",\"VERSION\":0}}");
+
+        GameData.Load();
+
+        Assert.Contains(_log.Lines(LogLevel.Warning), line => line.Contains($"'{key}'"));
+        Assert.True(GameData.Gems >= 0 && GameData.Coins >= 0);
+    }
+
+    [Fact]
+    public void A_save_before_the_level_registers_keeps_the_world_section_read_at_boot()
+    {
+        string world = """{"Level/Area":{"Current":{"Coin":30},"VERSION":0},"VERSION":0}""";
+        File.WriteAllText(MainFile, $$$"""{"GameData":{"Coins":2,"VERSION":0},"WorldStateData":{{{world}}}}""");
+        GameData.Load();
+        GameData.Coins = 3;
+
+        GameData.Save();
+
+        Assert.Equal($$$"""{"GameData":{"LevelIndex":0,"Coins":3,"Gems":0,"ReviewShowed":false,"VERSION":0},"WorldStateData":{{{world}}}}""", File.ReadAllText(MainFile));
+    }
+
+    [Fact]
+    public void A_failed_save_is_an_error_once_stays_due_and_the_next_save_after_the_cause_is_gone_writes()
+    {
+        GameData.Load();
+        Directory.CreateDirectory(MainFile + SaveLoadManager.TempSuffix);
+        GameData.Coins = 6;
+
+        Assert.False(GameData.Save());
+        Assert.False(GameData.Save());
+        Assert.True(GameData.HasUnsavedChanges);
+        Assert.NotNull(GameData.LastSaveError);
+        Assert.Single(_log.Lines(LogLevel.Error), line => line.Contains(GameData.FileName));
+
+        Directory.Delete(MainFile + SaveLoadManager.TempSuffix);
+        Assert.True(GameData.Save());
+        Assert.Null(GameData.LastSaveError);
+        Assert.False(GameData.HasUnsavedChanges);
+        Assert.Contains("\"Coins\":6", File.ReadAllText(MainFile));
     }
 
     [Theory]

@@ -51,7 +51,6 @@ public sealed class SaveFileTests : IDisposable
     [Theory]
     [InlineData(0, 1, 70, true)]
     [InlineData(1, 1, 7, false)]
-    [InlineData(2, 1, 7, false)]
     public void Only_an_older_section_passes_through_the_upgrade_before_it_loads(int saved, int current, int loaded, bool upgraded)
     {
         var file = new SaveFile("f", 0);
@@ -80,6 +79,68 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal((0, 0), (first.Value, second.Value));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    [InlineData(int.MaxValue)]
+    public void A_version_never_written_or_newer_than_the_code_is_refused_and_the_object_keeps_its_value(int saved)
+    {
+        var file = new SaveFile("f", 0);
+        var counter = new CounterSection("C", 1) { Value = 3 };
+        file.Register(counter);
+
+        Assert.Throws<InvalidDataException>(() => file.Load(Parse($$$"""{"C":{"Value":7,"VERSION":{{{saved}}}}}""")));
+
+        Assert.Equal(3, counter.Value);
+        Assert.Empty(counter.UpgradedFrom);
+    }
+
+    [Fact]
+    public void A_save_keeps_every_section_it_was_not_given_after_the_registered_ones()
+    {
+        var file = new SaveFile("f", 0);
+        var mine = new CounterSection("Mine") { Value = 1 };
+        file.Register(mine);
+        file.Load(Parse("""{"Later":{"Value":5,"VERSION":0},"Mine":{"Value":2,"VERSION":0},"VERSION":0}"""));
+        mine.Value = 3;
+
+        Assert.Equal("""{"Mine":{"Value":3,"VERSION":0},"Later":{"Value":5,"VERSION":0}}""", file.GetSave().ToJsonString());
+        // Saving twice changes nothing: what is kept is copied, never moved.
+        Assert.Equal("""{"Mine":{"Value":3,"VERSION":0},"Later":{"Value":5,"VERSION":0}}""", file.GetSave().ToJsonString());
+    }
+
+    [Fact]
+    public void An_unreadable_section_is_reported_the_others_still_load_and_it_is_not_written_back()
+    {
+        var reported = new List<string>();
+        var file = new SaveFile("f", 0) { OnUnreadableSection = (owner, _) => reported.Add(owner.RootKey) };
+        var bad = new CounterSection("Bad") { Value = 1 };
+        var good = new CounterSection("Good");
+        file.Register(bad);
+        file.Register(good);
+
+        file.Load(Parse("""{"Bad":{"Value":8,"VERSION":-4},"Good":{"Value":2,"VERSION":0}}"""));
+        file.Unregister(bad);
+
+        Assert.Equal(["Bad"], reported);
+        Assert.Equal((1, 2), (bad.Value, good.Value));
+        Assert.Equal("""{"Good":{"Value":2,"VERSION":0},"Bad":{"Value":1,"VERSION":0}}""", file.GetSave().ToJsonString());
+    }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 0)]
+    public void An_object_registering_after_the_load_takes_its_section_only_where_the_file_hands_it_out(bool handsOut, int expected)
+    {
+        var file = new SaveFile("f", 0) { LoadsLateObjects = handsOut };
+        file.Load(Parse("""{"Late":{"Value":5,"VERSION":0}}"""));
+        var late = new CounterSection("Late");
+
+        file.Register(late);
+
+        Assert.Equal(expected, late.Value);
+    }
+
     [Fact]
     public void A_missing_section_leaves_its_object_as_it_is_and_the_next_save_writes_it()
     {
@@ -106,7 +167,9 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal("""{"C":{"Value":1,"VERSION":0}}""", file.GetSave().ToJsonString());
 
         file.Unregister(counter);
-        Assert.Equal("{}", file.GetSave().ToJsonString());
+        counter.Value = 2;
+        // Unregistered, it no longer writes; the section it left is kept.
+        Assert.Equal("""{"C":{"Value":1,"VERSION":0}}""", file.GetSave().ToJsonString());
     }
 
     [Fact]

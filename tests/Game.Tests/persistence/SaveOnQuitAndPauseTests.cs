@@ -33,19 +33,41 @@ public sealed class SaveOnQuitAndPauseTests : IDisposable
         EngineHost.Boot([]);
     }
 
+    public enum Moment { Pause, FocusLoss, Quit }
+
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Coins_picked_up_since_the_last_save_are_written_on_pause_or_quit(bool pause)
+    [InlineData(Moment.Pause)]
+    [InlineData(Moment.FocusLoss)]
+    [InlineData(Moment.Quit)]
+    public void Coins_picked_up_since_the_last_save_are_written_on_pause_focus_loss_or_quit(Moment moment)
     {
         Boot();
         GameData.Load();
         GameData.Coins = 12;
 
-        if (pause) EngineHost.SetPaused(true);
-        else EngineHost.Quit();
+        switch (moment)
+        {
+            case Moment.Pause: EngineHost.SetPaused(true); break;
+            case Moment.FocusLoss: EngineHost.SetFocus(false); break;
+            case Moment.Quit: EngineHost.Quit(); break;
+        }
 
         Assert.Contains("\"Coins\":12", File.ReadAllText(MainFile));
+    }
+
+    [Theory]
+    [InlineData(false, true, QuitSaveOutcome.NotLoaded)]
+    [InlineData(true, false, QuitSaveOutcome.Failed)]
+    [InlineData(true, true, QuitSaveOutcome.Saved)]
+    public void The_quit_save_says_what_it_did(bool loaded, bool writable, QuitSaveOutcome expected)
+    {
+        Boot();
+        if (loaded) GameData.Load();
+        if (!writable) Directory.CreateDirectory(MainFile + SaveLoadManager.TempSuffix);
+
+        EngineHost.Quit();
+
+        Assert.Equal(expected, SaveOnQuitAndPause.QuitSave);
     }
 
     [Fact]

@@ -53,24 +53,37 @@ public sealed class WorldStateManagerTests : IDisposable
     }
 
     [Fact]
-    public void After_the_level_ends_a_save_has_no_world_section_and_the_next_load_leaves_world_objects_alone()
+    public void After_the_level_ends_a_save_keeps_the_world_section_as_it_stood_when_the_level_ended()
     {
         var area = new CounterSection("Area") { Value = 2 };
         WorldStateManager.Register(area);
         _manager.Initialize();
         GameData.Load();
-        GameData.Save();
+        area.Value = 3;
         _manager.Terminate();
+        area.Value = 7;
 
         GameData.Save();
+
+        Assert.Contains("\"WorldStateData\":{\"Area\":{\"Value\":3,\"VERSION\":0},\"VERSION\":0}", MainText);
+    }
+
+    [Fact]
+    public void Joining_again_hands_the_world_objects_the_kept_section_without_reading_the_disk()
+    {
+        var area = new CounterSection("Area") { Value = 2 };
+        WorldStateManager.Register(area);
         _manager.Initialize();
-        area.Value = 5;
         GameData.Load();
+        area.Value = 6;
+        GameData.Coins = 11;
+        _manager.Terminate();
+        area.Value = 0;
 
-        Assert.DoesNotContain("WorldStateData", MainText);
-        Assert.Equal(5, area.Value);
-        GameData.Save();
-        Assert.Contains("\"WorldStateData\":{\"Area\":{\"Value\":5,\"VERSION\":0},\"VERSION\":0}", MainText);
+        _manager.Initialize();
+
+        Assert.Equal((6, 11), (area.Value, GameData.Coins));
+        Assert.False(File.Exists(_folder.File(GameData.FileName)));
     }
 
     [Fact]

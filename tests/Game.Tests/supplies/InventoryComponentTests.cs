@@ -61,4 +61,31 @@ public sealed class InventoryComponentTests
         Assert.Equal("Bag", _inventory.RootKey);
         Assert.Throws<NotImplementedException>(() => _inventory.UpdateSaveData(save));
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(10, -3, 7)]
+    public void A_sum_past_the_32_bit_range_stops_at_its_end_instead_of_wrapping(int start, int change, int expected)
+    {
+        _inventory.Set("Coin", start);
+
+        _inventory.Modify("Coin", change);
+
+        Assert.Equal(expected, _inventory.Get("Coin"));
+    }
+
+    [Fact]
+    public void Loading_skips_what_is_no_amount_and_clamps_negatives_at_zero_with_a_warning_each()
+    {
+        var log = Headless.Start();
+        var inventory = new SceneObject("Inventory").AddComponent<InventoryComponent>();
+
+        inventory.Load(JsonNode.Parse("""{"Count":{"A":"3","B":-4,"C":2,"D":null,"E":1e12}}""")!.AsObject());
+
+        Assert.Equal((0, 0, 2), (inventory.Get("A"), inventory.Get("B"), inventory.Get("C")));
+        Assert.False(inventory.Values.ContainsKey("A"));
+        Assert.Equal(4, log.Lines(LogLevel.Warning).Count());
+    }
 }

@@ -120,7 +120,7 @@ public sealed class AutoPlayer
     IEnumerator Collect()
     {
         if (Player!.IsInside) yield return GoOutside();
-        float until = Time.GameTime + 25f;
+        double until = Time.GameTime + 25f;
         while (Time.GameTime < until && !Player!.SupplyBag.IsFull && NearestFloorCoin() is { } coin)
         {
             Phase = "Collecting coins";
@@ -153,14 +153,14 @@ public sealed class AutoPlayer
         yield return GoTo(phase, pad, 10f);
         Lift();
         Phase = phase;
-        float until = Time.GameTime + timeout;
+        double until = Time.GameTime + timeout;
         while (Time.GameTime < until && !done()) yield return null;
     }
 
     IEnumerator GoTo(string phase, Vector2 target, float timeout)
     {
         Phase = phase;
-        float until = Time.GameTime + timeout;
+        double until = Time.GameTime + timeout;
         while (Time.GameTime < until)
         {
             var offset = target - Flat(Player!.Transform.Position);
@@ -173,7 +173,7 @@ public sealed class AutoPlayer
 
     IEnumerator Wait(float seconds)
     {
-        float until = Time.GameTime + seconds;
+        double until = Time.GameTime + seconds;
         while (Time.GameTime < until) yield return null;
     }
 

@@ -71,6 +71,7 @@ public static class Level1
         };
         Level1Wiring.Apply(parts);
         Level1Goals.Build(parts);
+        Level1Props.Build(level, parts);
         return parts;
     }
 
@@ -168,6 +169,7 @@ public static class Level1
         crown.Transform.Position = foot + new Vector3(0f, 2.1f * size, 0f);
         crown.Transform.LocalScale = new Vector3(1.7f, 1.5f, 1.7f) * size;
         crown.GetComponent<MeshRenderer>()!.SharedMaterial = Material.Lit(Palette.Leaves, "Crown");
+        Level1Props.Sway(crown.Transform, (int)(foot.X + foot.Z));
     }
 
     /// <summary>A stone platform where a turret will stand, its tank beside it and the pad that fills the tank in front.</summary>

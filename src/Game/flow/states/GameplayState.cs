@@ -28,10 +28,12 @@ public sealed class GameplayState : AsyncState
         GameplayHooks.Upgrades?.Initialize();
         GameplayHooks.OnReviewRequest += OnReviewRequest;
         GameplayHooks.Analytics?.Initialize();
+        AutoSave.Moment = new LevelCalm(_playerEntity);
     }
 
     protected override void Exit()
     {
+        AutoSave.Moment = null;
         GameplayHooks.Analytics?.Terminate();
         GameplayHooks.OnReviewRequest -= OnReviewRequest;
         GameplayHooks.Upgrades?.Terminate();

@@ -5,7 +5,7 @@ namespace Tidewall.Flow;
 
 /// <summary>
 /// One visit of a level. Its scene replaces every loaded scene; on entry the player gets the saved currencies,
-/// the level's world state joins the main save and is loaded, and play begins.
+/// the level's world state joins the main save and takes its saved section, and play begins.
 /// </summary>
 public sealed class LevelState : AsyncState
 {
@@ -46,9 +46,9 @@ public sealed class LevelState : AsyncState
         // Seeded before listening, so the first gem picked up adds to the saved ones instead of replacing them.
         _playerEntity.Wallet.Set(GameSettings.Instance.Gem.Id, GameData.Gems);
         _playerEntity.Wallet.OnValueSet += OnPlayerBagValueSet;
+        // Joining hands the level's world objects the world state the main file holds (read at boot or kept from
+        // the level before); reading the disk again would take back the coins earned since the last save.
         WorldStateManager.Instance.Initialize();
-        // Again, now that the level's world objects have registered while the scene loaded.
-        GameData.Load();
         SwitchState(new PreGameplayState(GoToGameplay));
     }
 

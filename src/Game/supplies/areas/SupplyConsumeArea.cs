@@ -263,6 +263,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         item.Enqueue();
         Sound.Play(type.consumeSound);
         Counter!.Add(id, value);
+        GameData.MarkChanged();
         OnConsume?.Invoke(type, value);
         RefreshFill();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tidewall.Engine.Physics;
 using Tidewall.Pooling;
 
@@ -22,6 +21,16 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
 
     float _t;
 
+    // Items on their way back, moved here each frame instead of by a routine, so a return allocates nothing.
+    struct Returning
+    {
+        public SupplyComponent Item;
+        public Vector3 Start;
+        public float Time;
+    }
+
+    [NotCloned] readonly List<Returning> _returning = new();
+
     /// <summary>Where minions walk to refill.</summary>
     public Vector3 GetCenter() => (centerPoint ?? Transform).Position;
 
@@ -36,10 +45,22 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
     }
 
     /// <summary>Takes carried items back: they gather here within a second, then return to their pool.</summary>
-    public void Return(IReadOnlyList<SupplyComponent> supplies) => StartRoutine(ReturnRoutine(supplies));
+    public void Return(IReadOnlyList<SupplyComponent> supplies)
+    {
+        int first = _returning.Count;
+        for (int i = 0; i < supplies.Count; i++)
+        {
+            // Code-driven on the way: no magnet finds them and no physics fights the glide.
+            supplies[i].BagMode();
+            _returning.Add(new Returning { Item = supplies[i], Start = supplies[i].Transform.Position });
+        }
+        // They set off at once, in the frame they were handed over.
+        for (int i = first; i < _returning.Count; i++) Glide(i);
+    }
 
     protected override void Update()
     {
+        GlideReturns();
         if (_t > 0f)
         {
             _t -= Time.DeltaTime;
@@ -66,24 +87,30 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
         return item;
     }
 
-    IEnumerator ReturnRoutine(IReadOnlyList<SupplyComponent> supplies)
+    /// <summary>Moves every returning item on; one that arrived a frame ago goes back to its pool, in the order they came.</summary>
+    void GlideReturns()
     {
-        var starts = new Vector3[supplies.Count];
-        for (int i = 0; i < supplies.Count; i++)
+        int kept = 0;
+        for (int i = 0; i < _returning.Count; i++)
         {
-            // Code-driven on the way: no magnet finds them and no physics fights the glide.
-            supplies[i].BagMode();
-            starts[i] = supplies[i].Transform.Position;
+            var entry = _returning[i];
+            if (entry.Time >= ReturnDuration)
+            {
+                entry.Item.Enqueue();
+                continue;
+            }
+            _returning[kept] = entry;
+            Glide(kept++);
         }
-        float t = 0f;
-        while (t < ReturnDuration)
-        {
-            t += Time.DeltaTime;
-            var end = Transform.Position;
-            for (int i = 0; i < supplies.Count; i++) supplies[i].Transform.Position = Maths.Lerp(starts[i], end, t);
-            yield return null;
-        }
-        for (int i = 0; i < supplies.Count; i++) supplies[i].Enqueue();
+        _returning.RemoveRange(kept, _returning.Count - kept);
+    }
+
+    void Glide(int index)
+    {
+        var entry = _returning[index];
+        entry.Time += Time.DeltaTime;
+        entry.Item.Transform.Position = Maths.Lerp(entry.Start, Transform.Position, entry.Time);
+        _returning[index] = entry;
     }
 
     /// <summary>Uniform over all rotations.</summary>

@@ -1,0 +1,6 @@
+namespace Tidewall.Effects;
+
+public interface IUseColor
+{
+    Color Color { get; set; }
+}

@@ -1,0 +1,144 @@
+using Tidewall.Effects;
+using Tidewall.Engine.Navigation;
+using Tidewall.Engine.Rendering;
+using Tidewall.EntityStateMachine;
+using Tidewall.Player;
+
+namespace Tidewall.Enemy;
+
+/// <summary>
+/// An enemy character: its combat numbers, its agent, animation and health, and the root of its behaviour. The
+/// director spawns and initializes it; it wanders to the stop line, goes for the turrets, bites the player in
+/// sight, and on death raises <see cref="OnDead"/> once its body has lain for <see cref="deathTime"/>.
+/// </summary>
+public sealed class EnemyEntity : Component
+{
+    public event Action? OnDead;
+
+    [NotCloned] StateMachine<EnemyEntity>? _stateMachine;
+    public NavMeshAgent navAgent = null!;
+    public EnemyAnimation animation = null!;
+    public HealthComponent health = null!;
+    public AssetReference? coinReference;
+    public int coinValue = 5;
+    public ParticleSystem? deadParticles;
+    public ParticleSystem? hitParticles;
+    public DeathTween? deathTween;
+    public Transform? rendererRoot;
+    public Transform? raycastPoint;
+    public Renderer? mainRenderer;
+    public int enemyLayer;
+    [NotCloned] public PlayerEntity? Player;
+    public int AttackDamage = 1;
+    public Vector2 AttackRange = new(1.5f, 2f);
+    public float SightDistance = 6f;
+    public float EscapeDistance = 10f;
+    public float WalkSpeed = 1.5f;
+    public float ChaseSpeed = 2.5f;
+    [NotCloned] public float StopPositionZ;
+    [NotCloned] public float StopPositionHaftWidth;
+    public MeshRenderer? mesh;
+    public Material? deadMaterial;
+    public float deathTime = 3f;
+    public bool isBoss;
+
+    [NotCloned] Action? _dead;
+    [NotCloned] Action<int>? _onLoss;
+
+    public bool IsInitialized => _stateMachine is not null;
+
+    public bool IsVisible => mainRenderer?.IsVisible ?? false;
+
+    public Bounds RenderBounds => mainRenderer?.Bounds ?? new Bounds(Transform.Position, Vector3.Zero);
+
+    public bool IsWandering => _stateMachine?.SubState is WanderingState;
+
+    public bool IsAttackingTurret => _stateMachine?.SubState is AttackClosestTurret;
+
+    public bool IsDead => _stateMachine?.SubState is DeadState;
+
+    public string StatesChain => _stateMachine?.PrintStateChain() ?? string.Empty;
+
+    /// <summary>The root's current behaviour, for tests and debug displays.</summary>
+    public State<EnemyEntity>? Behaviour => _stateMachine?.SubState;
+
+    protected override void Awake()
+    {
+        health.OnDead += _dead ??= Dead;
+        health.OnLoss += _onLoss ??= OnLoss;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_stateMachine is not null) Terminate();
+        if (!Alive(health)) return;
+        health.OnDead -= _dead;
+        health.OnLoss -= _onLoss;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_stateMachine is null) return;
+        // A boss stays on its spot: it must never take up the walk to a line it was never given.
+        if (isBoss) _stateMachine.SwitchState(new BossState());
+        else Wander();
+    }
+
+    protected override void Update() => _stateMachine?.Tick();
+
+    protected override void FixedUpdate() => _stateMachine?.PhysicsTick();
+
+    public void Initialize(PlayerEntity player, float stoppingDistance, float stopPositionWidth)
+    {
+        Player = player;
+        StopPositionZ = stoppingDistance;
+        StopPositionHaftWidth = stopPositionWidth * 0.5f;
+        _stateMachine = new StateMachine<EnemyEntity>(this);
+        _stateMachine.Begin();
+        if (!isBoss) Wander();
+        else _stateMachine.SwitchState(new BossState());
+    }
+
+    public void Terminate()
+    {
+        _stateMachine?.Stop();
+        _stateMachine = null;
+    }
+
+    public void Wander() => Root.SwitchState(new WanderingState(SightDistance, EscapeDistance, AttackRange, AttackClosestTurret));
+
+    public void AttackClosestTurret() => Root.SwitchState(new AttackClosestTurret(2f, 2f, 2f));
+
+    public void Idle() => Root.SwitchState(new IdleState());
+
+    public void WalkTo(Vector3 targetPosition, float reachThreshold, Action? callback) => Root.SwitchState(new WalkState(targetPosition, callback));
+
+    public void Follow(Transform target, float reachThreshold, Action? callback) => Root.SwitchState(new ChaseState(target, reachThreshold, callback));
+
+    public void FollowPlayer()
+    {
+        if (PlayerEntity.Instance is { } player) Follow(player.Transform, 1f, null);
+    }
+
+    public void Dead()
+    {
+        if (_stateMachine is null) return;
+        Root.SwitchState(new DeadState(deathTime, RaiseOnDead));
+        if (mesh is not null && deadMaterial is not null) mesh.SharedMaterial = deadMaterial;
+    }
+
+    public void ShowRenderer() => rendererRoot?.SceneObject.SetActive(true);
+
+    public void HideRenderer() => rendererRoot?.SceneObject.SetActive(false);
+
+    /// <summary>Whether the gameplay camera sees this enemy's main renderer.</summary>
+    public bool CheckForVisibility() => CheckForVisibility(MainCameraView.Instance);
+
+    public bool CheckForVisibility(IViewVolume view) => view.Sees(RenderBounds);
+
+    StateMachine<EnemyEntity> Root => _stateMachine ?? throw new InvalidOperationException($"Enemy '{Name}' is not initialized.");
+
+    void RaiseOnDead() => OnDead?.Invoke();
+
+    void OnLoss(int amount) { }
+}

@@ -1,0 +1,44 @@
+using Tidewall.Player;
+
+namespace Tidewall.Enemy;
+
+/// <summary>One bite: stands, plays the attack and, at the clip's impact, hurts the target if it is still within reach.</summary>
+public sealed class AttackState : EnemyState
+{
+    public const string PlayerTag = "Player";
+
+    readonly HealthComponent targetHealth;
+    readonly float attackMaxRange;
+    readonly Action? callback;
+    Action? _onHit;
+
+    public AttackState(HealthComponent targetHealth, float attackMaxRange, Action? callback)
+    {
+        this.targetHealth = targetHealth;
+        this.attackMaxRange = attackMaxRange;
+        this.callback = callback;
+    }
+
+    public override void OnEnter()
+    {
+        StopAgent();
+        Animation.AttackStart();
+        Animation.OnHitFrame += _onHit ??= OnHit;
+    }
+
+    public override void OnExit()
+    {
+        Animation.AttackStop();
+        Animation.OnHitFrame -= _onHit;
+    }
+
+    void OnHit()
+    {
+        if (HorizontalDistance(Nav.Transform.Position, targetHealth.Transform.Position) <= attackMaxRange)
+        {
+            targetHealth.Modify(-Owner.AttackDamage);
+            if (targetHealth.CompareTag(PlayerTag)) Owner.hitParticles?.Play();
+        }
+        callback?.Invoke();
+    }
+}

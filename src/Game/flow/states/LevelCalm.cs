@@ -1,0 +1,31 @@
+using Tidewall.Persistence;
+using Tidewall.Player;
+using Tidewall.Supplies;
+
+namespace Tidewall.Flow;
+
+/// <summary>
+/// A calm moment of a level: its world state is part of the main file and nothing is in flight that a save would
+/// miss (an item thrown at an area has left the wallet or bag but is not credited yet; a coin flying into the
+/// wallet is not counted yet).
+/// </summary>
+public sealed class LevelCalm : ICalmMoment
+{
+    readonly PlayerEntity _player;
+    readonly List<SupplyConsumeArea> _areas = new();
+
+    public LevelCalm(PlayerEntity player) => _player = player;
+
+    public bool IsCalm
+    {
+        get
+        {
+            if (!WorldStateManager.IsJoined || !EngineObject.Alive(_player) || _player.Wallet.FlyingCount > 0) return false;
+            _areas.Clear();
+            World.FindComponents(_areas);
+            foreach (var area in _areas)
+                if (area.SuppliesInTransition.Count > 0) return false;
+            return true;
+        }
+    }
+}

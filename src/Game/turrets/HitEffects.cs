@@ -1,0 +1,24 @@
+using Tidewall.Pooling;
+
+namespace Tidewall.Turrets;
+
+/// <summary>
+/// Hit effects, taken from a pool per template instead of made and destroyed per hit. The template carries a
+/// <see cref="Poolable"/> and a <see cref="SelfPoolable"/> that returns it after its life.
+/// </summary>
+public static class HitEffects
+{
+    /// <summary>Most idle copies kept per effect.</summary>
+    public const int PoolSize = 128;
+
+    public static void Spawn(SceneObject template, Vector3 position, Quaternion rotation)
+    {
+        var key = template.Name;
+        if (!SceneObjectPoolController.Pools.ContainsKey(key)) SceneObjectPoolController.AddEntry(key, template, 0, PoolSize);
+        var effect = SceneObjectPoolController.Dequeue(key);
+        if (effect is null) return;
+        effect.Transform.Position = position;
+        effect.Transform.Rotation = rotation;
+        effect.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,58 @@
+using Tidewall.Player;
+
+namespace Tidewall.Turrets;
+
+/// <summary>
+/// The player at the gun: horizontal finger movement turns it around world +z within the turret's limits, its own
+/// camera and aim line come on, and it fires whenever it is due and loaded.
+/// </summary>
+public sealed class TurretManualController : TurretController
+{
+    public Vector3 aimDir;
+    public float currentAngle;
+
+    Action<int, Vector2>? _ignore;
+    Action<int, Vector2>? _aim;
+
+    public override void Initialize(Turret turret)
+    {
+        base.Initialize(turret);
+        TouchReader.OnTouchDirectToStartPointUpdate += _ignore ??= Ignore;
+        TouchReader.OnTouchDirectionUpdate += _aim ??= Aim;
+        if (turret.aimCamera is not null) turret.aimCamera.Enabled = true;
+        aimDir = turret.Transform.Forward;
+        if (turret.lineRenderer is not null) turret.lineRenderer.Enabled = true;
+        turret.animatorController?.SetDriver(true);
+        turret.animatorController?.SetAttackMode(true);
+        currentAngle = 0f;
+    }
+
+    public override void Execute()
+    {
+        myTurret.TryShoot();
+        myTurret.animatorController?.SetAttackMode(myTurret.fuelArea?.HasFuel() ?? false);
+    }
+
+    public override void Terminate()
+    {
+        if (EngineObject.Alive(myTurret.aimCamera)) myTurret.aimCamera.Enabled = false;
+        if (EngineObject.Alive(myTurret.lineRenderer)) myTurret.lineRenderer.Enabled = false;
+        if (EngineObject.Alive(myTurret.animatorController))
+        {
+            myTurret.animatorController.SetDriver(false);
+            myTurret.animatorController.SetAttackMode(false);
+        }
+        TouchReader.OnTouchDirectToStartPointUpdate -= _ignore;
+        TouchReader.OnTouchDirectionUpdate -= _aim;
+    }
+
+    static void Ignore(int finger, Vector2 offset) { }
+
+    void Aim(int finger, Vector2 step)
+    {
+        float limit = myTurret.maxRotateAngle;
+        currentAngle = Maths.Clamp(currentAngle + step.X * myTurret.rotateSpeed * Time.DeltaTime, -limit, limit);
+        float b = (currentAngle + 90f) * Maths.Deg2Rad;
+        myTurret.SetDir(new Vector3(MathF.Cos(b), 0f, MathF.Sin(b)), 0.6f);
+    }
+}

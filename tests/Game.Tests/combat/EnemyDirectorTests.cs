@@ -1,0 +1,130 @@
+using Tidewall.Enemy;
+using Tidewall.Flow;
+
+namespace Tidewall.Game.Tests.Combat;
+
+public sealed class EnemyDirectorTests
+{
+    readonly MemoryLogSink _log;
+    readonly CombatWorld _world;
+    readonly EnemyDirector _director;
+    readonly StubView _view;
+    readonly AssetReference _crab;
+
+    public EnemyDirectorTests()
+    {
+        _log = Headless.Start();
+        _world = new CombatWorld(new Vector3(0f, 2f, 0f));
+        var template = SceneObject.CreateTemplate("Crab");
+        _world.Enemy(Vector3.Zero, asTemplate: template);
+        _crab = AssetCatalogue.Add("Crab", template);
+        _view = new StubView(_ => false);
+        var obj = new SceneObject("Director");
+        _director = obj.AddComponent<EnemyDirector>();
+        _director.View = _view;
+        _director.stoppingDistance = 8f;
+        var container = new SceneObject("Spawn Points", obj.Transform);
+        _director.spawnPointsContainer = container.Transform;
+        // Points at growing distance along +x, and one far back at -x.
+        for (int i = 0; i < 8; i++) Point(container.Transform, new Vector3(4f + 2f * i, 0.5f, 12f));
+        Point(container.Transform, new Vector3(-20f, 0.5f, 12f));
+        _director.OnValidate();
+        _director.Initialize(0.1f, Table((_crab, 1)), 0, _world.Player);
+        _director.Terminate();
+    }
+
+    static void Point(Transform container, Vector3 at)
+    {
+        var point = new SceneObject("Point", container);
+        point.Transform.Position = at;
+        point.AddComponent<SpawnPoint>();
+    }
+
+    static List<LevelSettings.SpawnSetting> Table(params (AssetReference Asset, int Weight)[] rows)
+        => rows.Select(r => new LevelSettings.SpawnSetting { Asset = r.Asset, Weight = r.Weight }).ToList();
+
+    void Start(int max, float wait = 0.1f) => _director.Initialize(wait, Table((_crab, 1)), max, _world.Player);
+
+    [Fact]
+    public void Spawns_at_random_among_the_five_nearest_points_the_camera_cannot_see()
+    {
+        // The camera sees the nearest two points.
+        _view.Rule = b => b.Center.X < 7f && b.Center.X > 0f;
+        var used = new HashSet<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            _director.SpawnNext();
+            used.Add(MathF.Round(_director.Enemies[^1].Transform.Position.X));
+        }
+
+        Assert.Equal(new float[] { 8f, 10f, 12f, 14f, 16f }, used.OrderBy(x => x).ToArray());
+        Assert.Equal(0, _director.SpawnedInView);
+        Assert.EndsWith(" " + _director.Spawned, _director.Enemies[^1].Name);
+    }
+
+    [Fact]
+    public void With_every_point_in_view_nothing_spawns_and_nothing_is_discarded_to_make_room()
+    {
+        var enemy = _director.SpawnAt(0);
+        _view.Rule = _ => true;
+        Start(max: 2);
+        CombatWorld.Seconds(0.5f);
+
+        Assert.Equal(1, _director.Count);
+        Assert.Same(enemy, _director.Enemies[0]);
+        Assert.Contains(_log.Lines(LogLevel.Warning), l => l.Contains("No SpawnPoint outside of vision"));
+        Assert.False(_director.TryDiscard());
+    }
+
+    [Fact]
+    public void Never_more_than_the_limit_and_room_is_made_from_unseen_stragglers_behind_the_player_first()
+    {
+        Start(max: 3);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            Headless.Step();
+            Assert.InRange(_director.Count, 0, 3);
+        }
+        Assert.True(_director.Discarded > 0);
+        _director.Terminate();
+        Assert.Equal(0, _director.Count);
+
+        var ahead = _director.SpawnAt(0);
+        var turretAttacker = _director.SpawnAt(1);
+        turretAttacker.AttackClosestTurret();
+        turretAttacker.navAgent.Warp(new Vector3(6f, 0.5f, -2f));
+        var behind = _director.SpawnAt(2);
+        behind.navAgent.Warp(new Vector3(10f, 0.5f, -6f));
+        var seenBehind = _director.SpawnAt(3);
+        seenBehind.navAgent.Warp(new Vector3(-10f, 0.5f, -4f));
+        _view.Rule = b => b.Center.X < -5f && b.Center.Z < 0f;
+
+        var order = new List<EnemyEntity>();
+        for (int i = 0; i < 3; i++)
+        {
+            var before = _director.Enemies.ToList();
+            Assert.True(_director.TryDiscard());
+            order.Add(before.Except(_director.Enemies).Single());
+        }
+        Assert.Equal(new[] { behind, turretAttacker, ahead }, order);
+        Assert.False(_director.TryDiscard());
+        Assert.Same(seenBehind, Assert.Single(_director.Enemies));
+    }
+
+    [Fact]
+    public void Kinds_are_drawn_by_weight_and_a_table_without_weight_fails_plainly()
+    {
+        var other = AssetCatalogue.Add("Other", new object());
+        var never = AssetCatalogue.Add("Never", new object());
+        _director.Initialize(1f, Table((_crab, 3), (never, 0), (other, 1)), 0, _world.Player);
+        _director.Terminate();
+        var picks = Enumerable.Range(0, 400).Select(_ => _director.SelectSettings().Asset).ToList();
+        Assert.DoesNotContain(never, picks);
+        Assert.InRange(picks.Count(p => p == _crab), 250, 350);
+
+        _director.Initialize(1f, Table(), 0, _world.Player);
+        _director.Terminate();
+        var error = Assert.Throws<InvalidOperationException>(() => _director.SelectSettings());
+        Assert.Equal("Invalid weight 0/0", error.Message);
+    }
+}
