@@ -2,6 +2,7 @@ using Tidewall.Content;
 using Tidewall.Engine.Raylib;
 using Tidewall.Engine.Rendering;
 using Tidewall.Player;
+using Tidewall.UI.Modal;
 using Rl = Raylib_cs;
 
 namespace Tidewall.Window.Tests;
@@ -54,6 +55,7 @@ public sealed class LevelPictureTests : IDisposable
         Run(600, frame =>
         {
             if (ready < 0 && PlayerEntity.Instance is { } p && EngineObject.Alive(p)) ready = frame;
+            DismissGreeting();
             // Past the curtain's hold and close.
             if (ready < 0 || frame != ready + 120) return;
             onScreen = Camera.Main!.WorldToScreenPoint(ground);
@@ -82,6 +84,7 @@ public sealed class LevelPictureTests : IDisposable
         {
             if (ready < 0 && PlayerEntity.Instance is { } p && EngineObject.Alive(p) && frame > 30) ready = frame;
             if (ready < 0) return;
+            DismissGreeting();
             var player = PlayerEntity.Instance!.Transform;
             if (frame - ready < 60) player.Position = against;
             if (frame - ready != 150) return;
@@ -98,6 +101,12 @@ public sealed class LevelPictureTests : IDisposable
         var behind = image.At((int)legs.X, (int)legs.Y);
         Assert.True(plain.R > plain.B + 30, $"the palisade is not where the test thinks: {plain} at {wall}");
         Assert.True(behind.B > behind.R + 40 && behind.B > 150, $"the legs behind the palisade show {behind} at {legs}, the wall beside them {plain}");
+    }
+
+    // A first run greets the player with a window over the middle of the screen; a player would close it.
+    static void DismissGreeting()
+    {
+        if (ModalWindowsController.Instance?.CurrentActiveModal is GenericModalWindow<TextOnlyModalMessage> { IsOpen: true } greeting) greeting.Close();
     }
 
     static bool Near(Rl.Color c, int r, int g, int b, int levels)

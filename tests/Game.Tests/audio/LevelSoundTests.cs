@@ -65,18 +65,4 @@ public sealed class LevelSoundTests : IDisposable
         second.Quit();
         Assert.Equal(0, Log.ErrorCount);
     }
-
-    sealed class Ear : IAudioDevice
-    {
-        public readonly int[] Plays = new int[32];
-        public readonly float[] Looping = new float[32];
-
-        public void Load(SoundBank bank) { }
-
-        public void Play(SoundId id, float volume, float pitch) => Plays[id.Value]++;
-
-        public void SetLoop(SoundId id, float volume) => Looping[id.Value] = volume;
-
-        public void Update() { }
-    }
 }
