@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Tidewall.Engine.Platform;
 
 namespace Tidewall.Engine.Core;
 
@@ -16,6 +17,7 @@ internal enum ComponentCallbacks
 
 internal static class ComponentCallbackTable
 {
+    [KeptAcrossReset("which callbacks a type overrides never changes")]
     static readonly ConcurrentDictionary<Type, ComponentCallbacks> Table = new();
 
     public static ComponentCallbacks For(Type type) => Table.GetOrAdd(type, Find);

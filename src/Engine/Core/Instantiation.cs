@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Tidewall.Engine.Platform;
 
 namespace Tidewall.Engine.Core;
 
@@ -12,6 +13,7 @@ namespace Tidewall.Engine.Core;
 /// </summary>
 internal static class Instantiation
 {
+    [KeptAcrossReset("the fields a type copies never change")]
     static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
 
     public static SceneObject Clone(SceneObject template, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)

@@ -2,6 +2,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Tidewall.Engine.Core;
+using Tidewall.Engine.Platform;
 
 namespace Tidewall.Engine.Physics;
 
@@ -11,6 +12,7 @@ namespace Tidewall.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    [KeptAcrossReset("ids stay unique for the process")]
     static int _nextId;
 
     bool _isTrigger;

@@ -23,6 +23,7 @@ public static class Physics
     public static Vector3 Gravity { get; set; }
 
     /// <summary>Grows whenever the layer matrix changes, so contacts are looked at afresh.</summary>
+    [field: KeptAcrossReset("a stamp: a world made after a reset must not match an old one")]
     internal static int MatrixVersion { get; private set; }
 
     /// <summary>Whether queries report triggers when they do not say.</summary>

@@ -6,6 +6,7 @@ namespace Tidewall.Engine.Platform;
 /// </summary>
 public static class Statics
 {
+    [KeptAcrossReset("the resets themselves: each class registers once, from its static constructor")]
     static readonly List<Action> Resets = new();
 
     public static void Register(Action reset)

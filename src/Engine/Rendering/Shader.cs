@@ -8,7 +8,9 @@ namespace Tidewall.Engine.Rendering;
 /// </summary>
 public sealed class Shader
 {
+    [KeptAcrossReset("materials built before a reset still point at the same names")]
     static readonly Dictionary<string, int> Ids = new(StringComparer.Ordinal);
+    [KeptAcrossReset("materials built before a reset still point at the same names")]
     static readonly List<string> Names = new();
     static readonly Dictionary<string, Shader> ByName = new(StringComparer.Ordinal);
 

@@ -1,10 +1,12 @@
 using Tidewall.Engine.Core;
+using Tidewall.Engine.Platform;
 
 namespace Tidewall.Engine.Scenes;
 
 /// <summary>A loaded scene: its root objects, its build index and whether it is open.</summary>
 public sealed class Scene
 {
+    [KeptAcrossReset("handles stay unique for the process")]
     static int _nextHandle;
     readonly List<SceneObject> _roots = new();
 

@@ -215,6 +215,8 @@ public static class SceneManager
 
     static void Reset()
     {
+        // Definitions live on in the content; out of the build list they have no index.
+        foreach (var definition in Build) definition.BuildIndex = -1;
         Build.Clear();
         Open.Clear();
         _surviving = null;

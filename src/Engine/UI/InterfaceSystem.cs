@@ -27,7 +27,11 @@ internal sealed class InterfaceSystem : IEngineSystem
 
     public void AfterLateUpdate() => RunLayout();
 
-    public void Shutdown() => Roots.Clear();
+    public void Shutdown()
+    {
+        Roots.Clear();
+        _screen = default;
+    }
 
     static (int, int) _screen;
 

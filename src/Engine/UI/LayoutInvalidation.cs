@@ -10,6 +10,7 @@ namespace Tidewall.Engine.UI;
 /// </summary>
 internal static class LayoutInvalidation
 {
+    [KeptAcrossReset("a stamp: the reset itself moves it on, so no canvas laid out before it looks current")]
     static int _version;
 
     static LayoutInvalidation() => Statics.Register(MarkAll);

@@ -1,5 +1,6 @@
 using Tidewall.Engine.Core;
 using Tidewall.Engine.Rendering;
+using Tidewall.Engine.Platform;
 
 namespace Tidewall.Engine.UI;
 
@@ -21,6 +22,7 @@ public sealed class RectTransform : Component
     bool _hasWritten;
 
     // Sizes are asked for up the tree many times a frame; they only change when some rect's settings do.
+    [KeptAcrossReset("a stamp: a size cached before a reset must not look current after it")]
     static int _epoch;
     [NotCloned] Vector2 _size;
     [NotCloned] int _sizeEpoch = -1;

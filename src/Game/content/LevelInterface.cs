@@ -38,6 +38,7 @@ public static class LevelInterface
         effect.endPositionDefault = icon.Transform;
         effect.scale = 1f;
         effect.defaultDispersion = 0.3f;
+        FeedbackInterface.Counters(obj, main, counter, text);
 
         SaveNotice(obj.Transform);
         Joystick();

@@ -109,11 +109,12 @@ public static class PlayerBuilder
     static void MaxLabel(Transform root, SupplyBagComponent bag)
     {
         var pivot = new SceneObject("Max Label Pivot", root);
-        var canvas = Widgets.WorldCanvas("Max Label", pivot.Transform, new Vector3(0f, 0.6f, 0f), new Vector2(160f, 70f));
+        // Well over the top of the stack, so it covers neither the stack nor the character's head.
+        var canvas = Widgets.WorldCanvas("Max Label", pivot.Transform, new Vector3(0f, 1.25f, 0f), new Vector2(140f, 60f));
         var container = canvas.SceneObject.AddComponent<AnimatedContainer>();
         container.canvasGroup = canvas.SceneObject.AddComponent<CanvasGroup>();
         Widgets.Panel(canvas.Transform, "Back", new Color(0.85f, 0.15f, 0.12f, 0.9f));
-        Widgets.Label(canvas.Transform, "Text", "MAX", 46f, new Vector2(0.5f), Vector2.Zero, new Vector2(160f, 70f));
+        Widgets.Label(canvas.Transform, "Text", "MAX", 42f, new Vector2(0.5f), Vector2.Zero, new Vector2(140f, 60f));
         bag.maxLabelPivot = pivot.Transform;
         bag.maxLabelContainer = container;
     }

@@ -13,7 +13,7 @@ public sealed class GoalPointer : Component
     public SceneObject? worldArrow;
     /// <summary>The arrow on the interface; its picture points down before it is turned.</summary>
     public SceneObject? edgeArrow;
-    public float height = 4.6f;
+    public float height = 5.4f;
     public float bounce = 0.35f;
     public float bouncesPerSecond = 1.6f;
     /// <summary>How far from the screen's edge the edge arrow stays, as a share of the shorter side.</summary>

@@ -22,6 +22,12 @@ public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
 
     public int ActiveCount => _activeObjects.Count;
 
+    /// <summary>An icon left for its counter.</summary>
+    public event Action<PickUpVfxObject>? OnFlightStarted;
+
+    /// <summary>An icon reached its counter.</summary>
+    public event Action<PickUpVfxObject>? OnFlightLanded;
+
     protected override void Awake()
     {
         base.Awake();
@@ -52,6 +58,7 @@ public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
         }
         record.Begin(icon, startPoint, target, scale, scaleCurve, scaleDuration, translateDuration);
         _activeObjects.Add(record);
+        OnFlightStarted?.Invoke(record);
     }
 
     protected override void Update()
@@ -66,5 +73,9 @@ public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
         toRemove.Clear();
     }
 
-    void Complete(PickUpVfxObject record) => toRemove.Add(record);
+    void Complete(PickUpVfxObject record)
+    {
+        toRemove.Add(record);
+        OnFlightLanded?.Invoke(record);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tidewall.Engine.UI;
+using Tidewall.Feedback;
 using Tidewall.Framework;
 using Tidewall.Supplies;
 
@@ -23,6 +24,8 @@ public sealed class Canvas_Main : BaseMonoSingleton<Canvas_Main>
     public Image? moneyImage;
     public Text? moneyText;
     public SupplyType? moneySupplyType;
+    /// <summary>When set, the count waits for the flying coins to land and punches as they do.</summary>
+    public WalletCounter? moneyCounter;
 
     [NotCloned] IWalletEvents? _subscribed;
 
@@ -64,6 +67,11 @@ public sealed class Canvas_Main : BaseMonoSingleton<Canvas_Main>
     void MoneyUpdate(string id, int value)
     {
         if (moneySupplyType is null || moneyText is null || id != moneySupplyType.Name) return;
+        if (moneyCounter is not null)
+        {
+            moneyCounter.Show(value);
+            return;
+        }
         moneyText.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 }

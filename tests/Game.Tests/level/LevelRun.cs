@@ -6,9 +6,9 @@ namespace Tidewall.Game.Tests.Level;
 /// <summary>The game booted from its own content in a data folder, played by the scripted player frame by frame.</summary>
 internal sealed class LevelRun
 {
-    public LevelRun(string dataFolder)
+    public LevelRun(string dataFolder, int seed = 0)
     {
-        Log = Headless.Start();
+        Log = Headless.Start(seed);
         DataFolder.Override(dataFolder);
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);

@@ -72,6 +72,7 @@ public static class Level1
         Level1Wiring.Apply(parts);
         Level1Goals.Build(parts);
         Level1Props.Build(level, parts);
+        Level1Feedback.Apply(parts, camera);
         return parts;
     }
 

@@ -1,6 +1,7 @@
+using Tidewall.Engine.Core;
 using Tidewall.Engine.Physics;
 
-namespace Tidewall.Supplies;
+namespace Tidewall.Engine.Wiring;
 
 /// <summary>Forwards when another collider stays in the trigger, once a physics step.</summary>
 public sealed class OtherTriggerStay : OtherTrigger, ITriggerStayHandler

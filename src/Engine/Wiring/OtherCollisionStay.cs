@@ -1,6 +1,7 @@
+using Tidewall.Engine.Core;
 using Tidewall.Engine.Physics;
 
-namespace Tidewall.Supplies;
+namespace Tidewall.Engine.Wiring;
 
 /// <summary>Forwards when a collision goes on, once a physics step.</summary>
 public sealed class OtherCollisionStay : OtherCollision, ICollisionStayHandler

@@ -1,6 +1,7 @@
+using Tidewall.Engine.Core;
 using Tidewall.Engine.Physics;
 
-namespace Tidewall.Supplies;
+namespace Tidewall.Engine.Wiring;
 
 /// <summary>Forwards when another collider leaves the trigger.</summary>
 public sealed class OtherTriggerExit : OtherTrigger, ITriggerExitHandler

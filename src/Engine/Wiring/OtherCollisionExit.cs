@@ -1,6 +1,7 @@
+using Tidewall.Engine.Core;
 using Tidewall.Engine.Physics;
 
-namespace Tidewall.Supplies;
+namespace Tidewall.Engine.Wiring;
 
 /// <summary>Forwards when a collision ends.</summary>
 public sealed class OtherCollisionExit : OtherCollision, ICollisionExitHandler

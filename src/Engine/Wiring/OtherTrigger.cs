@@ -1,6 +1,7 @@
+using Tidewall.Engine.Core;
 using Tidewall.Engine.Physics;
 
-namespace Tidewall.Supplies;
+namespace Tidewall.Engine.Wiring;
 
 /// <summary>
 /// Lets a component elsewhere listen to this object's trigger: the level-wired list first, then code listeners.
