@@ -19,12 +19,15 @@ public static class GameRunner
         DataFolder.Override(options.DataDir);
         GameRandom.Seed(options.Seed);
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        // The report counts what the log switch silences too.
+        Log.AddWitness(sink);
         Input.RecordTouches = options.ReportPath is not null;
 
         ManualClock? clock = options.Headless || options.FixedDelta is not null ? new ManualClock() : null;
         if (clock is not null) Time.RealClock = clock;
 
+        var supplyRoad = new SupplyRoadReport();
+        supplyRoad.Listen();
         GameContent.Install();
         // The showcase is outside the build list, so the game's boot chain leaves it alone.
         EngineHost.Boot([typeof(GameContent).Assembly], options.Showcase ? Showcase.Create(ShowcaseScreens.Build) : null);
@@ -33,6 +36,7 @@ public static class GameRunner
         int framesRun = options.Headless ? RunHeadless(options, clock, autoPlayer) : RunWindow(options, clock, autoPlayer);
 
         var summary = WorldReport.Build(framesRun, sink, autoPlayer);
+        summary["supplyRoad"] = supplyRoad.Build();
         EngineHost.Quit();
         SaveReport.Add(summary, sink);
         if (options.ReportPath is not null)

@@ -31,7 +31,7 @@ public static class RaylibWindow
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The window cannot open: {problem}.");
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(Rl.ConfigFlags.ResizableWindow);
-        Rl.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        CaptureKey.OpenWindowIn(() => Rl.Raylib.InitWindow(options.Width, options.Height, options.Title));
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         if (options.TargetFps > 0) Rl.Raylib.SetTargetFPS(options.TargetFps);
@@ -70,6 +70,7 @@ public static class RaylibWindow
                 Sound.Update();
                 // A world that did not step (or stepped without the loop) still gets its picture.
                 if (!drawing.Drew) renderer.DrawFrame();
+                CaptureKey.AfterFrame();
                 budget.Check(renderer.Scene, clock.Elapsed.TotalSeconds);
 
                 if (EngineHost.QuitRequested) break;

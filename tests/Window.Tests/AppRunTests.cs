@@ -25,6 +25,8 @@ public sealed class AppRunTests : IDisposable
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(AppPath());
+        // A folder of its own, so nothing the App writes there by accident goes unnoticed.
+        start.WorkingDirectory = Directory.CreateDirectory(Path.Combine(_dir, "cwd")).FullName;
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["TIDEWALL_DATA_DIR"] = Path.Combine(_dir, "data");
         if (VirtualDisplay.Name is { } display) start.Environment["DISPLAY"] = display;
@@ -38,6 +40,33 @@ public sealed class AppRunTests : IDisposable
 
     JsonObject Report(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, name)))!.AsObject();
 
+    [DisplayFact("xdotool")]
+    public void The_capture_key_keeps_its_pictures_in_the_data_folder_not_the_working_folder()
+    {
+        void PressCaptureKey()
+        {
+            var window = VirtualDisplay.Run("xdotool", "search", "--sync", "--name", "^Tidewall$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Thread.Sleep(1500);
+            // Without a window manager the keyboard follows the pointer.
+            VirtualDisplay.Run("xdotool", "mousemove", "--window", window, "100", "100");
+            Thread.Sleep(800);
+            for (int i = 0; i < 3; i++)
+            {
+                VirtualDisplay.Run("xdotool", "keydown", "F12");
+                Thread.Sleep(200);
+                VirtualDisplay.Run("xdotool", "keyup", "F12");
+                Thread.Sleep(600);
+            }
+        }
+        var (code, output) = RunApp(PressCaptureKey, "--showcase", "--seconds", "8", "--shadows", "off");
+        Assert.True(code == 0, output);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cwd")));
+        var kept = Directory.GetFiles(Path.Combine(_dir, "data", "screenshots"), "tidewall-*.png");
+        Assert.NotEmpty(kept);
+        Assert.Contains($"Screenshot saved at: {kept[0]}", output, StringComparison.Ordinal);
+        Assert.True(new ScreenshotImage(kept[0]).DistinctColours() > 2, "the picture is blank");
+    }
+
     [Fact]
     public void A_headless_run_exits_cleanly_and_reports_its_frames_and_no_error()
     {
@@ -47,6 +76,28 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(120, (int)report["frames"]!);
         Assert.True((int)report["errors"]! == 0, report["errorMessages"]!.ToJsonString());
         Assert.Contains("---RuntimeScriptableSingleton Initializer---", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_report_tells_what_the_save_gave_at_the_start_and_how_coins_and_boxes_went_each_way()
+    {
+        var (code, output) = RunApp("--headless", "--autoplay", "--seconds", "75", "--fixed-dt", "0.0166667", "--report", Path.Combine(_dir, "first.json"));
+        Assert.True(code == 0, output);
+        var first = Report("first.json");
+        var road = first["supplyRoad"]!;
+        Assert.Equal(0, (int)road["atStart"]!["coins"]!);
+        Assert.Empty(road["atStart"]!["areas"]!.AsObject());
+        int pickedUp = (int)road["coinsPickedUp"]!, handedOver = (int)road["coinsHandedOver"]!;
+        Assert.True(handedOver > 0 && handedOver <= pickedUp, road.ToJsonString());
+        Assert.True((int)road["boxesHandedOut"]! > 0, road.ToJsonString());
+
+        (code, output) = RunApp("--headless", "--seconds", "5", "--fixed-dt", "0.0166667", "--report", Path.Combine(_dir, "second.json"));
+        Assert.True(code == 0, output);
+        var atStart = Report("second.json")["supplyRoad"]!["atStart"]!;
+        Assert.Equal((int)first["player"]!["wallet"]!["Coin"]!, (int)atStart["coins"]!);
+        var stage = atStart["areas"]!.AsObject().Single(a => a.Key.EndsWith("Stage Area", StringComparison.Ordinal));
+        var delivered = first["areas"]!.AsArray().Single(a => (string)a!["key"]! == stage.Key)!["delivered"]!;
+        Assert.Equal(delivered.ToJsonString(), stage.Value!.ToJsonString());
     }
 
     [DisplayFact]

@@ -2,18 +2,20 @@ namespace Tidewall.Engine.Platform;
 
 /// <summary>
 /// The one log of the process. Every line keeps its raw text; sinks decide how to show it.
-/// When <see cref="Enabled"/> is off nothing reaches any sink, not even errors.
+/// When <see cref="Enabled"/> is off no line is shown, not even errors: only sinks added to witness silenced
+/// lines (a tester's report) still get them, and the counts still count.
 /// </summary>
 public static class Log
 {
     static readonly List<ILogSink> Sinks = new();
+    static readonly List<ILogSink> Witnesses = new();
     static readonly ConsoleLogSink Console = new();
 
     static Log() => Statics.Register(Reset);
 
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>Counts of what was written while enabled, for reports.</summary>
+    /// <summary>Counts of every error and warning, shown or silenced, for reports.</summary>
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }
 
@@ -22,7 +24,14 @@ public static class Log
 
     public static void AddSink(ILogSink sink) => Sinks.Add(sink);
 
-    public static void RemoveSink(ILogSink sink) => Sinks.Remove(sink);
+    /// <summary>A sink that gets every line, also while the switch silences the log.</summary>
+    public static void AddWitness(ILogSink sink) => Witnesses.Add(sink);
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        Sinks.Remove(sink);
+        Witnesses.Remove(sink);
+    }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -39,12 +48,16 @@ public static class Log
 
     public static void Write(LogLevel level, string text)
     {
-        if (!Enabled) return;
         if (level == LogLevel.Error) ErrorCount++;
         else if (level == LogLevel.Warning) WarningCount++;
+        if (!Enabled && Witnesses.Count == 0) return;
         var record = new LogRecord(level, text, Loop.Time.FrameCount);
-        if (WriteToConsole) Console.Write(record);
-        for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(record);
+        if (Enabled)
+        {
+            if (WriteToConsole) Console.Write(record);
+            for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(record);
+        }
+        for (int i = 0; i < Witnesses.Count; i++) Witnesses[i].Write(record);
     }
 
     static void Reset()
@@ -53,5 +66,6 @@ public static class Log
         ErrorCount = 0;
         WarningCount = 0;
         Sinks.Clear();
+        Witnesses.Clear();
     }
 }

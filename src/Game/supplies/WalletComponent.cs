@@ -25,6 +25,11 @@ public sealed class WalletComponent : InventoryComponent
     /// <summary>Items still flying in; not counted until they arrive.</summary>
     public int FlyingCount => _supplyComponents.Count;
 
+    public IReadOnlyList<SupplyComponent> Flying => _supplyComponents;
+
+    /// <summary>An item handed in, as it sets off towards the wallet.</summary>
+    public event Action<SupplyComponent>? OnHandIn;
+
     public void Lock() => IsLocked = true;
 
     public void Unlock() => IsLocked = false;
@@ -37,6 +42,7 @@ public sealed class WalletComponent : InventoryComponent
             item.BagMode();
             item.Transform.SetParent(Transform, worldPositionStays: true);
             _supplyComponents.Add(item);
+            OnHandIn?.Invoke(item);
         }
     }
 

@@ -25,4 +25,21 @@ public sealed class LogTests
         Assert.Single(sink.Records);
         Assert.Equal("<color=green>kept</color>", sink.Records[0].RawText);
     }
+
+    [Fact]
+    public void Silenced_errors_and_warnings_still_count_and_reach_a_witness()
+    {
+        var shown = Headless.Start();
+        var witness = new MemoryLogSink();
+        Log.AddWitness(witness);
+        Log.Enabled = false;
+
+        Log.Error("lost save");
+        Log.Warning("odd value");
+        Log.Info("chatter");
+
+        Assert.Empty(shown.Records);
+        Assert.Equal(["lost save", "odd value", "chatter"], witness.Records.Select(r => r.RawText));
+        Assert.Equal((1, 1), (Log.ErrorCount, Log.WarningCount));
+    }
 }

@@ -31,6 +31,12 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
 
     [NotCloned] readonly List<Returning> _returning = new();
 
+    /// <summary>An item taken back, as it sets off towards the dispenser.</summary>
+    public event Action<SupplyComponent>? OnTakeBack;
+
+    /// <summary>Items on their way back.</summary>
+    public int ReturningCount => _returning.Count;
+
     /// <summary>Where minions walk to refill.</summary>
     public Vector3 GetCenter() => (centerPoint ?? Transform).Position;
 
@@ -53,6 +59,7 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
             // Code-driven on the way: no magnet finds them and no physics fights the glide.
             supplies[i].BagMode();
             _returning.Add(new Returning { Item = supplies[i], Start = supplies[i].Transform.Position });
+            OnTakeBack?.Invoke(supplies[i]);
         }
         // They set off at once, in the frame they were handed over.
         for (int i = first; i < _returning.Count; i++) Glide(i);
