@@ -2,6 +2,7 @@ using Tidewall.Content;
 using Tidewall.Engine.Raylib;
 using Tidewall.Engine.Rendering;
 using Tidewall.Guidance;
+using Tidewall.UI.Modal;
 
 namespace Tidewall.Window.Tests;
 
@@ -31,6 +32,13 @@ public sealed class GuidanceWindowTests : IDisposable
             if (ready < 0)
             {
                 if (World.FindComponent<GoalList>() is not { IsStarted: true }) return;
+                // A newcomer is welcomed first; the hint and the arrow wait until that is read.
+                if (ModalWindowsController.IsShowing)
+                {
+                    if (World.FindComponent<GoalPointer>()!.IsShowing) throw new InvalidOperationException("The arrow shows over the welcome.");
+                    if (ModalWindowsController.Instance?.CurrentActiveModal is GenericModalWindow<TextOnlyModalMessage> { IsOpen: true } welcome) welcome.Close();
+                    return;
+                }
                 ready = frame;
             }
             // Once the curtain has lifted.

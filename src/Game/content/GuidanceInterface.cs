@@ -1,5 +1,6 @@
 using Tidewall.Engine.UI;
 using Tidewall.Guidance;
+using Tidewall.UI.Modal;
 
 namespace Tidewall.Content;
 
@@ -30,6 +31,8 @@ public static class GuidanceInterface
         hint.goals = goals;
         hint.text = text;
         hint.group = group;
+        // A message window has the player's attention; the hint waits for it to close.
+        hint.isQuiet = static () => ModalWindowsController.IsShowing;
 
         var edge = Widgets.Icon(obj.Transform, "Edge Arrow", IconSprites.Arrow, new Vector2(0.5f), Vector2.Zero, EdgeArrowSize);
         edge.SceneObject.SetActive(false);
@@ -43,5 +46,6 @@ public static class GuidanceInterface
         pointer.goals = goals;
         pointer.worldArrow = world.SceneObject;
         pointer.edgeArrow = edge.SceneObject;
+        pointer.isQuiet = static () => ModalWindowsController.IsShowing;
     }
 }

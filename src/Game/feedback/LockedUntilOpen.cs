@@ -4,8 +4,8 @@ using Tidewall.Engine.UI;
 namespace Tidewall.Feedback;
 
 /// <summary>
-/// A pad in a zone that is still closed: dimmed, its label faded and a lock on it, for as long as the wall in
-/// front of the zone stands.
+/// A pad in a zone that is still closed: dimmed, still, its label faded and a lock on it, for as long as the wall
+/// in front of the zone stands.
 /// </summary>
 public sealed class LockedUntilOpen : Component
 {
@@ -14,6 +14,8 @@ public sealed class LockedUntilOpen : Component
     public MeshRenderer[] pads = [];
     public CanvasGroup? label;
     public SceneObject? lockIcon;
+    /// <summary>What would call the player to the pad (a pulse, say): off while locked.</summary>
+    public Component[] stillWhileLocked = [];
     /// <summary>Brightness of a locked pad against its own colour.</summary>
     public float dim = 0.4f;
     public float labelAlpha = 0.55f;
@@ -50,5 +52,7 @@ public sealed class LockedUntilOpen : Component
         }
         if (label is not null) label.Alpha = locked ? labelAlpha : 1f;
         lockIcon?.SetActive(locked);
+        for (int i = 0; i < stillWhileLocked.Length; i++)
+            if (Alive(stillWhileLocked[i])) stillWhileLocked[i].Enabled = !locked;
     }
 }

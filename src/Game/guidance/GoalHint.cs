@@ -4,7 +4,7 @@ namespace Tidewall.Guidance;
 
 /// <summary>
 /// The line at the top of the screen that says what to do next. When the goal changes the old line fades out
-/// before the new one fades in; once every goal is done the line stays away.
+/// before the new one fades in; once every goal is done, or while it is told to keep quiet, the line stays away.
 /// </summary>
 public sealed class GoalHint : Component
 {
@@ -12,6 +12,8 @@ public sealed class GoalHint : Component
     public Text? text;
     public CanvasGroup? group;
     public float fadeDuration = 0.35f;
+    /// <summary>While true the line keeps out of the way (a message window is up, say).</summary>
+    public Func<bool> isQuiet = static () => false;
 
     Goal? _shown;
 
@@ -31,7 +33,7 @@ public sealed class GoalHint : Component
     protected override void Update()
     {
         if (group is null) return;
-        var wanted = goals?.Current;
+        var wanted = isQuiet() ? null : goals?.Current;
         float step = fadeDuration > 0f ? Time.DeltaTime / fadeDuration : 1f;
         if (_shown != wanted)
         {

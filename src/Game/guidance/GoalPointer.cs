@@ -18,6 +18,8 @@ public sealed class GoalPointer : Component
     public float bouncesPerSecond = 1.6f;
     /// <summary>How far from the screen's edge the edge arrow stays, as a share of the shorter side.</summary>
     public float edgeMargin = 0.09f;
+    /// <summary>While true nothing shows (a message window is up, say).</summary>
+    public Func<bool> isQuiet = static () => false;
 
     float _phase;
 
@@ -34,7 +36,7 @@ public sealed class GoalPointer : Component
 
     protected override void LateUpdate()
     {
-        var target = goals?.Current?.Target();
+        var target = isQuiet() ? null : goals?.Current?.Target();
         var camera = Camera.Main;
         if (target is not { } point || camera is null)
         {

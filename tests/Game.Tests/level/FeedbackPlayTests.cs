@@ -104,6 +104,8 @@ public sealed class FeedbackPlayTests : IDisposable
         var nudge = Camera.Main!.GetComponent<CameraNudge>()!;
         var locked = first.Parts.TowerArea.GetComponent<LockedUntilOpen>()!;
         Assert.True(locked.IsLocked);
+        Assert.NotEmpty(locked.stillWhileLocked);
+        Assert.All(locked.stillWhileLocked, c => Assert.False(c.Enabled));
         Assert.True(first.PlayUntil(() => stage.Played > 0, 60f), "The stage was not bought.");
 
         Assert.True(stage.burst!.IsPlaying);
@@ -129,6 +131,7 @@ public sealed class FeedbackPlayTests : IDisposable
         Assert.True(toward > 0.99f, $"leaned {toward} towards the wall");
         Assert.Equal(Vector3.One, tower.LocalScale);
         Assert.False(locked.IsLocked);
+        Assert.All(locked.stillWhileLocked, c => Assert.True(c.Enabled));
         Assert.Equal(Vector3.Zero, nudge.Offset);
         first.Quit();
 

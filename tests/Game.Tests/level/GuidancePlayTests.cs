@@ -1,6 +1,7 @@
 using Tidewall.Content;
 using Tidewall.Guidance;
 using Tidewall.Persistence;
+using Tidewall.UI.Modal;
 
 namespace Tidewall.Game.Tests.Level;
 
@@ -52,11 +53,21 @@ public sealed class GuidancePlayTests : IDisposable
         goals.OnGoalDone += g => done.Add(g.Id);
         var journal = new HintJournal();
         int framesWithGoal = 0, framesPointing = 0;
+        bool welcomed = false;
+        float alpha = 0f;
 
         Assert.True(run.PlayUntil(() =>
         {
             journal.Watch(hint);
-            if (goals.Current?.Target() is not null)
+            float alphaBefore = alpha;
+            alpha = hint.Alpha;
+            // The welcome for a new player comes first: nothing of the guidance shows over it.
+            if (ModalWindowsController.IsShowing)
+            {
+                Assert.False(welcomed && (hint.Alpha > alphaBefore || pointer.IsShowing), "The guidance shows over the welcome.");
+                welcomed = true;
+            }
+            else if (goals.Current?.Target() is not null)
             {
                 framesWithGoal++;
                 if (pointer.IsShowing) framesPointing++;
@@ -64,6 +75,7 @@ public sealed class GuidancePlayTests : IDisposable
             return goals.AllDone && hint.Alpha <= 0f;
         }, 150f), $"Goals left undone: {goals.Current?.Id}, phase {run.Player.Phase}, done [{string.Join(", ", done)}].");
 
+        Assert.True(welcomed, "A new player was not welcomed.");
         var ids = goals.Goals.Select(g => g.Id).ToList();
         Assert.Equal(ids, done);
         Assert.Equal(ids.SelectMany(id => new[] { "show " + id, "clear " + id }), journal.Entries);

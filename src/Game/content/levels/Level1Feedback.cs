@@ -1,3 +1,4 @@
+using Tidewall.Effects;
 using Tidewall.Engine.Rendering;
 using Tidewall.Engine.UI;
 using Tidewall.Feedback;
@@ -57,6 +58,9 @@ public static class Level1Feedback
         locked.pads = pads.ToArray();
         locked.label = group;
         locked.lockIcon = icon.SceneObject;
+        var pulses = new List<ConstantScaling>();
+        area.SceneObject.GetComponentsInChildren(pulses, includeInactive: true);
+        locked.stillWhileLocked = pulses.ToArray();
     }
 
     static void Ceremony(SceneObject host, SupplyConsumeArea area, Transform focus, Transform? appear, ParticleSystem burst, CameraNudge nudge)
