@@ -17,6 +17,7 @@ public sealed record AppOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Shadows { get; init; } = "auto";
+    public bool NoAnalytics { get; init; }
     public bool Benchmark { get; init; }
     public int BenchmarkComponents { get; init; } = 10_000;
 }

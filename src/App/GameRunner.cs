@@ -29,6 +29,7 @@ public static class GameRunner
         var supplyRoad = new SupplyRoadReport();
         supplyRoad.Listen();
         GameContent.Install();
+        Tidewall.Services.AnalyticsInit.CommandLineOff = options.NoAnalytics;
         // The showcase is outside the build list, so the game's boot chain leaves it alone.
         EngineHost.Boot([typeof(GameContent).Assembly], options.Showcase ? Showcase.Create(ShowcaseScreens.Build) : null);
 

@@ -15,12 +15,13 @@ var showcase = new Option<bool>("--showcase") { Description = "Open the showcase
 var width = CheckedOptions.Whole("--width", "Window width in pixels.", 1, OptionChecks.MaxWindowSide, fallback: 540);
 var height = CheckedOptions.Whole("--height", "Window height in pixels.", 1, OptionChecks.MaxWindowSide, fallback: 960);
 var shadows = CheckedOptions.OneOf("--shadows", "Soft shadows: on, off or auto (off when they do not fit the frame budget).", "on", "off", "auto");
+var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events (else they go to analytics.jsonl in the data folder)." };
 var benchmark = new Option<bool>("--benchmark") { Description = "Print frame-time and allocation figures and exit." };
 var benchComponents = CheckedOptions.Whole("--benchmark-components", "Updating components in the benchmark.", 1, 1_000_000, fallback: 10_000);
 
 var root = new RootCommand("Tidewall: a 3D arcade base-defence game.")
 {
-    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, shadows, benchmark, benchComponents,
+    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, shadows, noAnalytics, benchmark, benchComponents,
 };
 root.SetAction(parse =>
 {
@@ -40,6 +41,7 @@ root.SetAction(parse =>
         Width = parse.GetValue(width),
         Height = parse.GetValue(height),
         Shadows = parse.GetValue(shadows) ?? "auto",
+        NoAnalytics = parse.GetValue(noAnalytics),
         Benchmark = parse.GetValue(benchmark),
         BenchmarkComponents = parse.GetValue(benchComponents),
     };

@@ -36,6 +36,8 @@ public static class WorldReport
             ["player"] = GameReport.Player(),
             ["areas"] = GameReport.Areas(),
             ["fingerEvents"] = FingerEvents(),
+            ["analytics"] = ServiceReport.Analytics(),
+            ["modalWindows"] = ServiceReport.ModalWindows(),
         };
     }
 

@@ -30,7 +30,16 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         _keys.Read(KeyDirection(), new Vector2(width, height), down);
-        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Escape)) EngineInput.PressBack();
+        if (EscapePressed()) EngineInput.PressBack();
+    }
+
+    /// <summary>A tap shorter than a frame goes down and up between two reads of the key state; the queue of presses still has it.</summary>
+    static bool EscapePressed()
+    {
+        bool pressed = Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.Escape);
+        for (int key = Rl.Raylib.GetKeyPressed(); key != 0; key = Rl.Raylib.GetKeyPressed())
+            if (key == (int)Rl.KeyboardKey.Escape) pressed = true;
+        return pressed;
     }
 
     static Vector2 KeyDirection()

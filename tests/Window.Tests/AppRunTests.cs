@@ -100,6 +100,23 @@ public sealed class AppRunTests : IDisposable
         Assert.Equal(delivered.ToJsonString(), stage.Value!.ToJsonString());
     }
 
+    [Fact]
+    public void A_report_that_cannot_be_written_at_exit_is_one_line_and_a_failed_exit_not_a_stack_trace()
+    {
+        var folder = Path.Combine(_dir, "out");
+        void TakeTheFolderAway()
+        {
+            // The data folder is made after the report's folder was checked: from then on play runs.
+            for (int i = 0; i < 600 && !Directory.Exists(Path.Combine(_dir, "data")); i++) Thread.Sleep(50);
+            Directory.Delete(folder, recursive: true);
+            File.WriteAllText(folder, "in the way");
+        }
+        var (code, output) = RunApp(TakeTheFolderAway, "--headless", "--frames", "1500", "--report", Path.Combine(folder, "r.json"));
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains($"--report {Path.Combine(folder, "r.json")}: the file could not be written", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public void The_window_renders_the_showcase_into_a_screenshot_and_exits()
     {

@@ -21,7 +21,11 @@ public sealed class GuidanceWindowTests : IDisposable
         DataFolder.Override(_dir);
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);
-        string shot = Path.Combine(_dir, "start.png");
+        // Kept with the other window pictures, for a person to look at.
+        var folder = Environment.GetEnvironmentVariable("TIDEWALL_SCREENSHOT_DIR") ?? Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        string shot = Path.Combine(folder, "guidance-start.png");
+        File.Delete(shot);
         long ready = -1;
         Vector2 gate = default, centre = default;
         string? hint = null;

@@ -20,7 +20,10 @@ public sealed class Animator : Component
     [NonSerialized] bool[] _sawClear = Array.Empty<bool>();
     [NonSerialized] AnimatorState? _state;
     [NonSerialized] AnimatorController? _boundTo;
+    // A looping state keeps its time within one cycle and counts whole cycles apart, so a state held for hours
+    // keeps the precision of its first cycle.
     [NonSerialized] float _time;
+    [NonSerialized] long _cycles;
     [NonSerialized] bool _justEntered;
     [NonSerialized] readonly List<IAnimationEventReceiver> _receivers = new();
     [NonSerialized] readonly List<ClipSample> _pose = new();
@@ -52,7 +55,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Seconds played in the current state.</summary>
-    public float StateTime => _time;
+    public float StateTime => _state is { } s ? (float)(_cycles * (double)s.Length + _time) : _time;
 
     /// <summary>Whether a playable graph drives this animator instead of its controller.</summary>
     public bool IsDrivenByGraph => Output is { IsValid: true };
@@ -95,7 +98,7 @@ public sealed class Animator : Component
         if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), "The animator has one layer.");
         var s = CurrentState;
         if (s is null) return new AnimatorStateInfo(string.Empty, 0, 0f, 0f, false, Speed);
-        return new AnimatorStateInfo(s.Name, s.NameHash, _time / s.Length, s.Length, s.IsLooping, s.Speed * Speed);
+        return new AnimatorStateInfo(s.Name, s.NameHash, (float)NormalizedTime(s), s.Length, s.IsLooping, s.Speed * Speed);
     }
 
     /// <summary>Jumps to a state by name at a fraction of its clip.</summary>
@@ -110,6 +113,7 @@ public sealed class Animator : Component
         }
         Enter(state);
         _time = normalizedTime * state.Length;
+        WrapCycles(state);
     }
 
     public void SetFloat(string name, float value) => Write(StringToHash(name), value, AnimatorParameterType.Float, name);
@@ -189,6 +193,18 @@ public sealed class Animator : Component
         bool inclusive = _justEntered;
         _justEntered = false;
         if (FireEvents && state.Clip is { } clip) RaiseEvents(clip, before, _time, inclusive);
+        WrapCycles(state);
+    }
+
+    double NormalizedTime(AnimatorState state) => _cycles + _time / (double)state.Length;
+
+    void WrapCycles(AnimatorState state)
+    {
+        float length = state.Length;
+        if (!state.IsLooping || (_time >= 0f && _time < length)) return;
+        float whole = MathF.Floor(_time / length);
+        _time -= whole * length;
+        _cycles += (long)whole;
     }
 
     bool TryTransition()
@@ -209,7 +225,7 @@ public sealed class Animator : Component
 
     bool Holds(AnimatorTransition t)
     {
-        if (t.HasExitTime && _time / _state!.Length < t.ExitTime) return false;
+        if (t.HasExitTime && NormalizedTime(_state!) < t.ExitTime) return false;
         var conditions = t.Conditions;
         if (conditions.Count == 0) return t.HasExitTime;
         for (int i = 0; i < conditions.Count; i++)
@@ -252,6 +268,7 @@ public sealed class Animator : Component
     {
         _state = state;
         _time = 0f;
+        _cycles = 0;
         _justEntered = true;
     }
 

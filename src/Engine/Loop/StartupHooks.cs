@@ -10,12 +10,12 @@ public static class StartupHooks
     {
         var found = new List<MethodInfo>();
         foreach (var assembly in assemblies)
-        foreach (var type in assembly.GetTypes())
-        foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        {
-            var hook = method.GetCustomAttribute<StartupHookAttribute>();
-            if (hook is not null && hook.Phase == phase && method.GetParameters().Length == 0) found.Add(method);
-        }
+            foreach (var type in assembly.GetTypes())
+                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var hook = method.GetCustomAttribute<StartupHookAttribute>();
+                    if (hook is not null && hook.Phase == phase && method.GetParameters().Length == 0) found.Add(method);
+                }
         return found;
     }
 

@@ -22,7 +22,8 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
 
     [NotCloned] SupplyComponent?[] _lying = [];
     [NotCloned] readonly Dictionary<SupplyComponent, int> _carried = new();
-    [NotCloned] readonly SortedSet<int> _taken = new();
+    [NotCloned] readonly HashSet<int> _taken = new();
+    [NotCloned] readonly JsonArray _takenList = new();
     [NotCloned] bool _started;
 
     [field: NotCloned] public JsonObject Data { get; set; } = new();
@@ -75,13 +76,12 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
         _carried.Clear();
     }
 
+    /// <summary>The taken list only grows, so one list is kept and extended rather than built anew for every save.</summary>
     public JsonObject? GetSave()
     {
         Bank();
         Data.Clear();
-        var taken = new JsonArray();
-        foreach (int index in _taken) taken.Add(index);
-        Data.Add(TakenKey, taken);
+        Data.Add(TakenKey, _takenList);
         return Data;
     }
 
@@ -101,7 +101,7 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
                 Log.Warning($"Floor coins '{RootKey}': taken coin {entry?.ToJsonString() ?? "null"} is no coin of the {positions.Length} here; skipped.");
                 continue;
             }
-            _taken.Add(index);
+            Take(index);
             if (_started && index < _lying.Length && _lying[index] is { } lying)
             {
                 _lying[index] = null;
@@ -128,7 +128,7 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
         foreach (var (item, index) in _carried)
         {
             if (Alive(item) && (IsCarried(item) || IsLyingAgain(item))) continue;
-            _taken.Add(index);
+            Take(index);
             (banked ??= new List<SupplyComponent>()).Add(item);
         }
         if (banked is null) return;
@@ -153,6 +153,11 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
                 if (ReferenceEquals(pulled[i], item)) return true;
         }
         return false;
+    }
+
+    void Take(int index)
+    {
+        if (_taken.Add(index)) _takenList.Add(index);
     }
 
     /// <summary>Let go by a magnet that stopped, or dropped from a backpack that shrank: back on the floor, not banked.</summary>

@@ -25,7 +25,12 @@ public sealed class BonesIndex : Component
     void BuildIndex()
     {
         _index = new Dictionary<string, Transform>(StringComparer.Ordinal);
-        foreach (var bone in bones) _index[bone.Name] = bone;
+        foreach (var bone in bones)
+        {
+            if (bone is null) continue;
+            // Filling from a hierarchy easily takes two bones of one name: the first found keeps it.
+            if (!_index.TryAdd(bone.Name, bone)) Log.Warning($"{Name}: a second bone is named '{bone.Name}'; the first one is kept.");
+        }
     }
 
     static void Collect(Transform t, List<Transform> into)

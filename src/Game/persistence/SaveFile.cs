@@ -145,8 +145,9 @@ public class SaveFile : ISaveLoadAsJson
             Log.Warning($"Save file '{Name}': '{source.RootKey}' could not hand over its section as it left ({e.Message}); the one read last is kept.");
             return;
         }
+        // A copy: the object may go on using its section object, and nothing it does later may change what is kept.
         if (holder[source.RootKey] is not JsonObject section) return;
+        _kept[source.RootKey] = section.DeepClone();
         holder.Remove(source.RootKey);
-        _kept[source.RootKey] = section;
     }
 }

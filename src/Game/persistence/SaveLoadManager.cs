@@ -100,8 +100,7 @@ public static class SaveLoadManager
 
     public static T? LoadBinary<T>(string fileName)
     {
-        string path = GetFilePath(fileName);
-        return File.Exists(path) ? JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), Compact) : default;
+        return ReadSaveBytes(GetFilePath(fileName)) is { } bytes ? JsonSerializer.Deserialize<T>(bytes, Compact) : default;
     }
 
     static void WriteReplacing(string path, byte[] bytes)

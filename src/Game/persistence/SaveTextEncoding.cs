@@ -12,6 +12,8 @@ public static class SaveTextEncoding
 
     public static byte[] Encode(string text)
     {
+        // Text without lone surrogates (every text the game writes) is plain UTF-8: one exact array.
+        if (!HasLoneSurrogate(text)) return Encoding.UTF8.GetBytes(text);
         var bytes = new List<byte>(text.Length + 16);
         for (int i = 0; i < text.Length; i++)
         {
@@ -82,6 +84,18 @@ public static class SaveTextEncoding
             }
         }
         return text.ToString();
+    }
+
+    static bool HasLoneSurrogate(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else return true;
+        }
+        return false;
     }
 
     static bool Continues(ReadOnlySpan<byte> bytes, int start, int count)

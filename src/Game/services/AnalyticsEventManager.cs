@@ -1,4 +1,5 @@
 using Tidewall.Supplies;
+using Tidewall.Turrets;
 
 namespace Tidewall.Services;
 
@@ -24,7 +25,7 @@ public static class AnalyticsEventManager
     {
         if (_initialized) return;
         StageBlocker.OnAnyComplete += StageBlockerUnlocked;
-        PurchaseEvents.OnAnyTurretMinionBought += TurretBuild;
+        Turret.OnAnyTurretMinionBought += TurretBuild;
         PurchaseEvents.OnAnyUpgradeBought += UpgradeBought;
         PurchaseEvents.OnAnyAmmoMinionBought += AmmoMinionBought;
         _initialized = true;
@@ -33,7 +34,7 @@ public static class AnalyticsEventManager
     public static void Terminate()
     {
         StageBlocker.OnAnyComplete -= StageBlockerUnlocked;
-        PurchaseEvents.OnAnyTurretMinionBought -= TurretBuild;
+        Turret.OnAnyTurretMinionBought -= TurretBuild;
         PurchaseEvents.OnAnyUpgradeBought -= UpgradeBought;
         PurchaseEvents.OnAnyAmmoMinionBought -= AmmoMinionBought;
         _initialized = false;

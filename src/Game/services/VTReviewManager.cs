@@ -15,17 +15,14 @@ public static class VTReviewManager
     {
         Log.Info(StartLine);
         var review = PlatformServices.Review;
-        var request = review.RequestReviewFlowAsync();
-        while (!request.IsCompleted) await Frames.Next();
-        var (code, info) = await request;
+        // Awaiting resumes on the main thread in a later frame, once the step has finished.
+        var (code, info) = await review.RequestReviewFlowAsync();
         if (code != ReviewErrorCode.NoError || info is null)
         {
             Log.Warning(RequestError + code);
             return;
         }
-        var launch = review.LaunchReviewFlowAsync(info);
-        while (!launch.IsCompleted) await Frames.Next();
-        var launchCode = await launch;
+        var launchCode = await review.LaunchReviewFlowAsync(info);
         if (launchCode != ReviewErrorCode.NoError) Log.Warning(LaunchError + launchCode);
     }
 }

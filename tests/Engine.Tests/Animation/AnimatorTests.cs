@@ -55,6 +55,18 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void A_looping_state_held_for_ten_hours_keeps_its_pace_and_raises_its_event_once_a_cycle()
+    {
+        var clip = new AnimationClip("Idle", 1f, true).AddEvent(0.5f, "breath");
+        var (animator, listener) = Make(Single(clip));
+
+        Headless.Step(10 * 3600 * 60, 1f / 60f);
+
+        Assert.Equal(10 * 3600, listener.Heard.Count);
+        Assert.Equal(36000.0, animator.GetCurrentStateInfo().NormalizedTime, 1);
+    }
+
+    [Fact]
     public void Event_fires_in_the_frame_that_crosses_its_time()
     {
         var clip = new AnimationClip("Bite", 1f).AddEvent(0.35f, "Hit");

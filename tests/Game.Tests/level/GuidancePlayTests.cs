@@ -51,6 +51,12 @@ public sealed class GuidancePlayTests : IDisposable
         var pointer = Pointer;
         var done = new List<string>();
         goals.OnGoalDone += g => done.Add(g.Id);
+        // A goal the player did ahead of its turn is done the moment it comes up: its hint has nothing to say.
+        var aheadOfTurn = new HashSet<string>();
+        goals.OnGoalStarted += g =>
+        {
+            if (g.IsDone()) aheadOfTurn.Add(g.Id);
+        };
         var journal = new HintJournal();
         int framesWithGoal = 0, framesPointing = 0;
         bool welcomed = false;
@@ -78,7 +84,9 @@ public sealed class GuidancePlayTests : IDisposable
         Assert.True(welcomed, "A new player was not welcomed.");
         var ids = goals.Goals.Select(g => g.Id).ToList();
         Assert.Equal(ids, done);
-        Assert.Equal(ids.SelectMany(id => new[] { "show " + id, "clear " + id }), journal.Entries);
+        Assert.Equal(ids.Where(id => !aheadOfTurn.Contains(id)).SelectMany(id => new[] { "show " + id, "clear " + id }), journal.Entries);
+        // The scripted player follows the goals in their order, so every hint was read.
+        Assert.Empty(aheadOfTurn);
         // The pointer stands over or at the edge towards every goal that has a place, but for the frame it changes.
         Assert.InRange(framesPointing, framesWithGoal - ids.Count, framesWithGoal);
         run.Frame();

@@ -77,7 +77,8 @@ public sealed class DamagedSaveTests : IDisposable
         {
             try { GameData.Load(); }
             catch (Exception e) { error = e; }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         load.Start();
         Assert.True(load.Join(TimeSpan.FromSeconds(20)), "The load did not return.");
         Assert.Null(error);

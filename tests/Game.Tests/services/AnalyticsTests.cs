@@ -3,6 +3,7 @@ using Tidewall.Content;
 using Tidewall.Game.Tests.Level;
 using Tidewall.Services;
 using Tidewall.Supplies;
+using Tidewall.Turrets;
 
 namespace Tidewall.Game.Tests.Services;
 
@@ -22,6 +23,18 @@ public sealed class AnalyticsTests : IDisposable
     {
         string value = o["value"]?.ToString() ?? o["text"]?.ToString() ?? o["environment"]?.ToString() ?? "";
         return $"{o["name"]}={value} level {o["level"]}";
+    }
+
+    /// <summary>A turret whose gunner is bought: it switches to automatic control.</summary>
+    static void BuyGunner(int id)
+    {
+        var obj = new SceneObject("Turret " + id);
+        obj.SetActive(false);
+        var turret = obj.AddComponent<Turret>();
+        turret.Health = obj.AddComponent<Tidewall.Player.HealthComponent>();
+        turret.ID = id;
+        obj.SetActive(true);
+        turret.AutomaticMode();
     }
 
     AnalyticsFileSink StartSink()
@@ -71,9 +84,9 @@ public sealed class AnalyticsTests : IDisposable
     {
         var log = Headless.Start();
         var sink = StartSink();
-        PurchaseEvents.TurretMinionBought(1);
+        BuyGunner(1);
         AnalyticsEventManager.Initialize();
-        PurchaseEvents.TurretMinionBought(2);
+        BuyGunner(2);
         PurchaseEvents.UpgradeBought("Speed", 2);
         PurchaseEvents.AmmoMinionBought(4);
         AnalyticsEventManager.AreaExpanded(9);
@@ -94,7 +107,7 @@ public sealed class AnalyticsTests : IDisposable
         var run = new LevelRun(_folder);
         Assert.True(Headless.StepUntil(() => Level1.Parts is not null && Tidewall.Services.AnalyticsEventManager.IsInitialized, 600), "Gameplay did not start.");
         run.Parts.StageArea.Consume(SupplyItems.CoinId, Level1Layout.StagePrice);
-        PurchaseEvents.TurretMinionBought(2);
+        BuyGunner(2);
         PurchaseEvents.UpgradeBought("ID", 1);
         PurchaseEvents.AmmoMinionBought(3);
         Headless.Step(5);
@@ -124,7 +137,7 @@ public sealed class AnalyticsTests : IDisposable
         // As the App's option does, before the first frame starts the service.
         AnalyticsInit.CommandLineOff = true;
         Assert.True(Headless.StepUntil(() => Tidewall.Services.AnalyticsEventManager.IsInitialized, 600));
-        PurchaseEvents.TurretMinionBought(2);
+        BuyGunner(2);
         Headless.Step(3);
         run.Quit();
         Assert.IsType<SwitchedOffAnalytics>(PlatformServices.Analytics);

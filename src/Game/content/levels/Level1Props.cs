@@ -24,8 +24,9 @@ public static class Level1Props
 
     public static void Build(Transform level, Level1Parts parts)
     {
-        Marker(level, "Coin Marker", L.StageAreaPosition + new Vector3(0f, 2.2f, 0f), CoinMesh(), Palette.Gold, new Vector3(90f, 0f, 0f));
-        Marker(level, "Gem Marker", L.TowerAreaPosition + new Vector3(0f, 2.2f, 0f), Primitives.Sphere(0.35f, 6, 2), Palette.GemCyan, Vector3.Zero);
+        Level1Characters.Build(level, parts);
+        Marker(level, "Coin Marker", L.StageAreaPosition + new Vector3(1.9f, 0.9f, 1.2f), CoinMesh(), Palette.Gold, new Vector3(90f, 0f, 0f));
+        Marker(level, "Gem Marker", L.TowerAreaPosition + new Vector3(1.9f, 0.9f, 1.2f), Primitives.Sphere(0.35f, 6, 2), Palette.GemCyan, Vector3.Zero);
         Pulse(parts.StageArea.Transform);
         Pulse(parts.TowerArea.Transform);
         foreach (var fuel in parts.FuelAreas) Pulse(fuel.ConsumeArea.Transform);
@@ -89,7 +90,7 @@ public static class Level1Props
             var obj = child.SceneObject;
             obj.SetActive(false);
             var pulse = obj.AddComponent<ConstantScaling>();
-            pulse.multiplier = new Vector3(0.07f, 0f, 0.07f);
+            pulse.multiplier = new Vector3(0.09f, 0f, 0.09f);
             pulse.wrapMode = CurveWrapMode.PingPong;
             pulse.SetDuration(0.8f);
             obj.SetActive(true);

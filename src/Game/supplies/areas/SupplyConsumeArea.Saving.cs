@@ -10,6 +10,7 @@ public sealed partial class SupplyConsumeArea
     public const string CurrentKey = "Current";
 
     [NotCloned] JsonObject? _pendingLoad;
+    [NotCloned] readonly JsonObject _current = new();
 
     [field: NotCloned] public JsonObject Data { get; set; } = new();
 
@@ -26,13 +27,14 @@ public sealed partial class SupplyConsumeArea
 
     protected override void OnDestroy() => WorldStateManager.Unregister(this);
 
+    /// <summary>The "Current" object is kept and refilled: the game saves every few seconds of play.</summary>
     public JsonObject? GetSave()
     {
         Data.Clear();
         if (Counter is null) return Data;
-        var current = new JsonObject();
-        foreach (var (id, delivered) in Counter.Current) current.Add(id, delivered);
-        Data.Add(CurrentKey, current);
+        _current.Clear();
+        foreach (var (id, delivered) in Counter.Current) _current.Add(id, delivered);
+        Data.Add(CurrentKey, _current);
         return Data;
     }
 

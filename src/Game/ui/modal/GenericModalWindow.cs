@@ -7,6 +7,8 @@ public abstract class GenericModalWindow<T> : BaseModalWindow where T : BaseModa
     public const string AlreadyClosed = "{0} Modal is Already Closed";
 
     [NotCloned] bool _isOpen;
+    [NotCloned] Action? _openCallback, _closeCallback;
+    [NotCloned] Action? _openEnded, _closeEnded;
 
     public T? Msg { get; private set; }
 
@@ -31,11 +33,9 @@ public abstract class GenericModalWindow<T> : BaseModalWindow where T : BaseModa
             callback?.Invoke();
             return;
         }
-        mainContainer.Open(() =>
-        {
-            OnOpenDone();
-            callback?.Invoke();
-        });
+        // The end actions are made once per window; showing it again allocates none.
+        _openCallback = callback;
+        mainContainer.Open(_openEnded ??= OpenEnded);
     }
 
     public override void Close(Action? callback)
@@ -50,11 +50,24 @@ public abstract class GenericModalWindow<T> : BaseModalWindow where T : BaseModa
             callback?.Invoke();
             return;
         }
-        mainContainer.Close(() =>
-        {
-            OnCloseDone();
-            callback?.Invoke();
-        });
+        _closeCallback = callback;
+        mainContainer.Close(_closeEnded ??= CloseEnded);
+    }
+
+    void OpenEnded()
+    {
+        var callback = _openCallback;
+        _openCallback = null;
+        OnOpenDone();
+        callback?.Invoke();
+    }
+
+    void CloseEnded()
+    {
+        var callback = _closeCallback;
+        _closeCallback = null;
+        OnCloseDone();
+        callback?.Invoke();
     }
 
     public virtual void OnOpenDone() { }

@@ -27,6 +27,8 @@ public sealed class ModalWindowsController : BaseMonoSingleton<ModalWindowsContr
     [NotCloned] readonly Dictionary<string, Queue<BaseModalWindow>> _availableWindows = new();
     [NotCloned] readonly Queue<BaseModalMessage> _queue = new();
     [NotCloned] readonly Stack<BaseModalWindow> _activeModals = new();
+    [NotCloned] readonly Dictionary<string, string> _dequeueTraces = new();
+    [NotCloned] readonly Dictionary<string, string> _enqueueTraces = new();
     [NotCloned] Action<BaseModalWindow>? _closeStart;
     [NotCloned] Action<BaseModalWindow>? _closeEnd;
 
@@ -150,7 +152,7 @@ public sealed class ModalWindowsController : BaseMonoSingleton<ModalWindowsContr
 
     BaseModalWindow? Dequeue(string name)
     {
-        Log.Info("DequeueWindow(" + name + ")");
+        Log.Info(Trace(_dequeueTraces, "DequeueWindow(", name, ")"));
         if (!_availableWindows.TryGetValue(name, out var pool))
         {
             _availableWindows[name] = new Queue<BaseModalWindow>();
@@ -186,6 +188,13 @@ public sealed class ModalWindowsController : BaseMonoSingleton<ModalWindowsContr
         return window;
     }
 
+    /// <summary>A trace line made once per message class, so showing a window again writes no new text.</summary>
+    static string Trace(Dictionary<string, string> made, string before, string name, string after)
+    {
+        if (!made.TryGetValue(name, out var line)) made[name] = line = before + name + after;
+        return line;
+    }
+
     void OnWindowCloseStart(BaseModalWindow window)
     {
         window.OnCloseStart -= _closeStart;
@@ -204,7 +213,7 @@ public sealed class ModalWindowsController : BaseMonoSingleton<ModalWindowsContr
         window.OnCloseEnd -= _closeEnd;
         window.SceneObject.SetActive(false);
         string name = window.GetMessageType().FullName!;
-        Log.Info("Enqueue Windows of type: " + name);
+        Log.Info(Trace(_enqueueTraces, "Enqueue Windows of type: ", name, ""));
         if (!_availableWindows.TryGetValue(name, out var pool)) _availableWindows[name] = pool = new Queue<BaseModalWindow>();
         pool.Enqueue(window);
     }

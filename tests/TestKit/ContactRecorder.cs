@@ -1,6 +1,6 @@
 using Tidewall.Engine.Physics;
 
-namespace Tidewall.Engine.Tests.Physics;
+namespace Tidewall.TestKit;
 
 /// <summary>Writes every contact callback its object hears into a shared log as "receiver:kind:other".</summary>
 public sealed class ContactRecorder : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler,

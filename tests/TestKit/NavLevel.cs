@@ -1,9 +1,9 @@
 using Tidewall.Engine.Navigation;
 
-namespace Tidewall.Engine.Tests.Navigation;
+namespace Tidewall.TestKit;
 
 /// <summary>Builds small levels out of walkable areas and obstacles.</summary>
-internal static class NavLevel
+public static class NavLevel
 {
     /// <summary>A square floor of <paramref name="size"/> metres centred on the origin, its top at y = <paramref name="top"/>.</summary>
     public static NavWalkableArea Floor(float size = 20f, float top = 0f, Vector3? centre = null)

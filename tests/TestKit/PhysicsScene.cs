@@ -1,6 +1,6 @@
 using Tidewall.Engine.Physics;
 
-namespace Tidewall.Engine.Tests.Physics;
+namespace Tidewall.TestKit;
 
 /// <summary>Small builders for physics test worlds.</summary>
 public static class PhysicsScene
