@@ -146,9 +146,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (!visible) continue;
 
             var pass = new Pass(gpu, matrix, first, world.Translation);
-            bool silhouetted = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
-            if (!silhouetted) switch (first.Shader.Name)
+            bool heldBack = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
+            switch (first.Shader.Name)
             {
+                // Drawn in a pass of their own, later.
+                case var _ when heldBack: break;
                 case Shader.WaterName: _waters.Add(pass); break;
                 case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
                 case Shader.OutlineName: _outlines.Add(pass); break;

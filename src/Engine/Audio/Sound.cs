@@ -16,8 +16,10 @@ public static class Sound
     static float _volume;
     static bool _muted;
 
-    // Pitch jitter is for the ear only: its own source, so a sound never shifts the game's random sequence.
-    static Random _jitter = new(7);
+    // Repeats vary their pitch along a fixed walk rather than by chance: the ear hears no drone, and a sound
+    // never shifts the game's one random sequence.
+    static readonly float[] PitchWalk = [0f, 0.6f, -0.45f, 0.9f, -0.8f, 0.3f, -0.15f, 0.75f, -0.6f];
+    static int _pitchStep;
 
     static Sound()
     {
@@ -82,7 +84,12 @@ public static class Sound
         if (id.IsNone || _muted || _volume <= 0f || Device is not { } device) return;
         var clip = Bank.Get(id);
         if (clip is null) return;
-        float pitch = clip.PitchSpread > 0f ? 1f + ((float)_jitter.NextDouble() * 2f - 1f) * clip.PitchSpread : 1f;
+        float pitch = 1f;
+        if (clip.PitchSpread > 0f)
+        {
+            pitch += PitchWalk[_pitchStep] * clip.PitchSpread;
+            _pitchStep = (_pitchStep + 1) % PitchWalk.Length;
+        }
         device.Play(id, Math.Clamp(volume * clip.Volume * _volume, 0f, 1f), pitch);
     }
 
@@ -124,7 +131,7 @@ public static class Sound
         Bank = new SoundBank();
         _volume = 1f;
         _muted = false;
-        _jitter = new Random(7);
+        _pitchStep = 0;
         SettingsChanged = null;
         UI.Button.DefaultClickSound = SoundId.None;
     }

@@ -8,7 +8,7 @@ public sealed record SoundClip(string Name, IReadOnlyList<SoundTone> Tones)
     /// <summary>Looping clips play until stopped and are rendered so their end runs into their start.</summary>
     public bool Loop { get; init; }
 
-    /// <summary>Random pitch spread per play, as a fraction (0.05 is five per cent up or down), so repeats do not drone.</summary>
+    /// <summary>How far repeats vary in pitch, as a fraction (0.05 is up to five per cent up or down), so they do not drone.</summary>
     public float PitchSpread { get; init; }
 
     /// <summary>Seconds the clip lasts: up to the end of its last tone.</summary>
