@@ -141,6 +141,9 @@ public sealed class AppRunTests : IDisposable
         Assert.True((int)report["player"]!["wallet"]!["Coin"]! > 0, report["player"]!.ToJsonString());
         var stage = report["areas"]!.AsArray().Single(a => ((string)a!["key"]!).EndsWith("Stage Area", StringComparison.Ordinal));
         Assert.True((bool)stage!["complete"]!, stage.ToJsonString());
+        // The newcomer's goals up to the stage are done, in their order.
+        var goals = report["goals"]!["done"]!.AsArray().Select(g => (string)g!).ToList();
+        Assert.Equal(["collect-coins", "bring-coins-in", "fetch-boxes", "fill-a-tank", "open-the-new-zone"], goals.Take(5));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "data.dat")));
         Assert.True(new ScreenshotImage(shot).DistinctColours() > 1000);
     }

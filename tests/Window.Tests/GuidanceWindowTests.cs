@@ -27,7 +27,7 @@ public sealed class GuidanceWindowTests : IDisposable
         string shot = Path.Combine(folder, "guidance-start.png");
         File.Delete(shot);
         long ready = -1;
-        Vector2 gate = default, centre = default;
+        Vector2 gate = default, centre = default, boxCentre = default, boxHalf = default;
         string? hint = null;
         bool edgeShown = false;
 
@@ -51,6 +51,9 @@ public sealed class GuidanceWindowTests : IDisposable
             var at = Camera.Main!.WorldToScreenPoint(Level1Layout.GatePosition + Vector3.UnitY * pointer.height);
             gate = new Vector2(at.X, at.Y);
             centre = new Vector2(Screen.Width, Screen.Height) / 2f;
+            var (min, max) = pointer.EdgeBox;
+            boxCentre = (min + max) / 2f;
+            boxHalf = (max - min) / 2f;
             edgeShown = pointer.edgeArrow!.ActiveSelf && !pointer.worldArrow!.ActiveSelf;
             hint = World.FindComponent<GoalHint>()!.Shown?.Id;
             RaylibWindow.SaveScreenshot(shot);
@@ -65,12 +68,14 @@ public sealed class GuidanceWindowTests : IDisposable
         Assert.Equal(Level1Goals.Coins, hint);
         Assert.True(edgeShown, "the gate is off screen at the start, so the edge arrow should show");
         var image = new ScreenshotImage(shot);
-        var arrow = PointerPixels(image);
-        Assert.True(arrow.Count > 400, $"only {arrow.Count} pixels of the arrow's colour");
+        // Where an arrow at the edge, pointing from the middle towards the gate, belongs.
+        var dir = Vector2.Normalize(gate - boxCentre);
+        var expected = GoalPointer.EdgePoint(boxCentre, dir, boxHalf.X, boxHalf.Y);
+        var arrow = PointerPixels(image).Where(p => Vector2.Distance(p, expected) < 80f).ToList();
+        Assert.True(arrow.Count > 400, $"only {arrow.Count} pixels of the arrow's colour near {expected}");
         var middle = new Vector2((float)arrow.Average(p => p.X), (float)arrow.Average(p => p.Y));
-        // The arrow is one blob near the edge, in the gate's direction from the middle of the screen.
-        Assert.True(arrow.All(p => Vector2.Distance(p, middle) < 80f), "the arrow's colour shows apart from the arrow");
-        float cos = Vector2.Dot(Vector2.Normalize(middle - centre), Vector2.Normalize(gate - centre));
+        Assert.True(Vector2.Distance(middle, expected) < 30f, $"arrow at {middle}, expected near {expected}");
+        float cos = Vector2.Dot(Vector2.Normalize(middle - boxCentre), dir);
         Assert.True(cos > 0.985f, $"arrow at {middle}, gate at {gate}");
         Assert.True(Vector2.Distance(middle, centre) > 0.3f * image.Width, $"arrow at {middle} is not near the edge");
     }

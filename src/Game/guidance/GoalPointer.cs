@@ -18,6 +18,8 @@ public sealed class GoalPointer : Component
     public float bouncesPerSecond = 1.6f;
     /// <summary>How far from the screen's edge the edge arrow stays, as a share of the shorter side.</summary>
     public float edgeMargin = 0.09f;
+    /// <summary>The band at the top of the screen the counters and the hint take, as a share of its height; the arrows stay below it.</summary>
+    public float topBand = 0.17f;
     /// <summary>While true nothing shows (a message window is up, say).</summary>
     public Func<bool> isQuiet = static () => false;
 
@@ -50,10 +52,10 @@ public sealed class GoalPointer : Component
 
         var above = point + Vector3.UnitY * height;
         var screen = camera.WorldToScreenPoint(above);
-        float margin = edgeMargin * MathF.Min(Screen.Width, Screen.Height);
+        var (min, max) = EdgeBox;
         bool inFront = screen.Z > camera.NearClip;
         ScreenPoint = new Vector2(screen.X, screen.Y);
-        IsOnScreen = inFront && screen.X >= margin && screen.X <= Screen.Width - margin && screen.Y >= margin && screen.Y <= Screen.Height - margin;
+        IsOnScreen = inFront && screen.X >= min.X && screen.X <= max.X && screen.Y >= min.Y && screen.Y <= max.Y;
         if (IsOnScreen)
         {
             Show(world: true, edge: false);
@@ -62,17 +64,29 @@ public sealed class GoalPointer : Component
         }
         Show(world: false, edge: true);
         if (edgeArrow is null) return;
-        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        var centre = (min + max) * 0.5f;
         var towards = ScreenPoint - centre;
         // Behind the camera the projection mirrors the point.
         if (!inFront) towards = -towards;
         if (towards.LengthSquared() < 1e-6f) towards = -Vector2.UnitY;
         var dir = Vector2.Normalize(towards);
         EdgeDirection = dir;
-        var edge = EdgePoint(centre, dir, centre.X - margin, centre.Y - margin) - dir * hop * margin;
+        float margin = edgeMargin * MathF.Min(Screen.Width, Screen.Height);
+        var edge = EdgePoint(centre, dir, (max.X - min.X) * 0.5f, (max.Y - min.Y) * 0.5f) - dir * hop * margin;
         edgeArrow.Transform.Position = new Vector3(edge, 0f);
         // The picture points down, (0, -1); turned about the screen's normal onto the direction.
         edgeArrow.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(dir.X, -dir.Y));
+    }
+
+    /// <summary>The part of the screen where the goal counts as in sight, in pixels: inside the margins, below the top band.</summary>
+    public (Vector2 Min, Vector2 Max) EdgeBox
+    {
+        get
+        {
+            float margin = edgeMargin * MathF.Min(Screen.Width, Screen.Height);
+            float top = MathF.Max(margin, topBand * Screen.Height);
+            return (new Vector2(margin, margin), new Vector2(Screen.Width - margin, Screen.Height - top));
+        }
     }
 
     /// <summary>Where a ray from the centre along <paramref name="dir"/> leaves a box of the given half sizes.</summary>

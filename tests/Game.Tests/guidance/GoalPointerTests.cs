@@ -61,11 +61,13 @@ public sealed class GoalPointerTests
         Assert.True(_edge.ActiveSelf);
         Assert.True(Vector2.Dot(_pointer.EdgeDirection, new Vector2(dirX, dirY)) > 0.95f, $"points {_pointer.EdgeDirection}");
         var at = _edge.Transform.Position;
+        var (min, max) = _pointer.EdgeBox;
         float margin = _pointer.edgeMargin * Math.Min(Screen.Width, Screen.Height);
+        // Inside the screen, below the band of counters and hint at the top.
         Assert.InRange(at.X, margin * 0.5f, Screen.Width - margin * 0.5f);
-        Assert.InRange(at.Y, margin * 0.5f, Screen.Height - margin * 0.5f);
-        // Near the edge it points to, and its picture (drawn pointing down) is turned onto the direction.
-        var edge = GoalPointer.EdgePoint(new Vector2(Screen.Width, Screen.Height) / 2f, _pointer.EdgeDirection, Screen.Width / 2f - margin, Screen.Height / 2f - margin);
+        Assert.InRange(at.Y, margin * 0.5f, Screen.Height * (1f - _pointer.topBand));
+        // On the edge of that box it points to, and its picture (drawn pointing down) is turned onto the direction.
+        var edge = GoalPointer.EdgePoint((min + max) / 2f, _pointer.EdgeDirection, (max.X - min.X) / 2f, (max.Y - min.Y) / 2f);
         Assert.True(Vector2.Distance(edge, new Vector2(at.X, at.Y)) <= margin * _pointer.bounce + 1f);
         var down = Vector3.Transform(-Vector3.UnitY, _edge.Transform.Rotation);
         Assert.True(Vector2.Dot(new Vector2(down.X, down.Y), _pointer.EdgeDirection) > 0.99f, $"picture points {down}");

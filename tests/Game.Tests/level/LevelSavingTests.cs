@@ -58,6 +58,25 @@ public sealed class LevelSavingTests : IDisposable
         Assert.Empty(second.Log.Lines(LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_moment_is_calm_only_while_nothing_flies_into_the_wallet_or_an_area()
+    {
+        var run = StartedRun();
+        var player = run.Entity;
+        var calm = new LevelCalm(player);
+        var areas = new List<SupplyConsumeArea>();
+        World.FindComponents(areas);
+        bool Flying() => player.Wallet.FlyingCount > 0 || areas.Any(a => a.SuppliesInTransition.Count > 0);
+        Assert.True(calm.IsCalm);
+
+        Assert.True(run.PlayUntil(() => player.Wallet.FlyingCount > 0, 60f), "No coins flew into the wallet.");
+        Assert.False(calm.IsCalm);
+        Assert.True(run.PlayUntil(() => areas.Any(a => a.SuppliesInTransition.Count > 0), 60f), "Nothing flew into an area.");
+        Assert.False(calm.IsCalm);
+        Assert.True(run.PlayUntil(() => !Flying(), 20f));
+        Assert.True(calm.IsCalm);
+    }
+
     LevelRun StartedRun()
     {
         var run = new LevelRun(_folder);

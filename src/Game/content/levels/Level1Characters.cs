@@ -18,7 +18,8 @@ public static class Level1Characters
     public static readonly AnimationClip LookoutStand = new("Idle", 2.4f, isLooping: true);
     public static readonly AnimationClip LookoutSit = new("Sit", 3f, isLooping: true);
 
-    static readonly Color KeeperShirt = new(0.95f, 0.55f, 0.15f);
+    // Not orange: that is the guidance arrow's colour, kept for it alone.
+    static readonly Color KeeperShirt = new(0.55f, 0.3f, 0.7f);
     static readonly Color LookoutShirt = new(0.3f, 0.6f, 0.3f);
     static readonly Color Trousers = new(0.3f, 0.25f, 0.2f);
 

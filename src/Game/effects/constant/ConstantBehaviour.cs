@@ -51,6 +51,13 @@ public abstract class ConstantBehaviour : Component
 
     public abstract void Process(float nTime);
 
+    /// <summary>Enables or disables the behaviour; disabling puts it back at the start of its clock.</summary>
+    protected void SwitchResettingWhenOff(bool value)
+    {
+        Enabled = value;
+        if (!value) ResetTime();
+    }
+
     protected override void Awake() => ResetTime();
 
     protected override void OnEnable()

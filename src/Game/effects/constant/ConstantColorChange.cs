@@ -18,13 +18,8 @@ public sealed class ConstantColorChange : ConstantBehaviour
         image.Color = ColorBlend.Between(startColor, endColor, c);
     }
 
-    public void Set(bool value)
-    {
-        Enabled = value;
-        if (value) return;
-        _time = timeOffset;
-        Process(_time);
-    }
+    /// <summary>Switched off, it returns to its start colour.</summary>
+    public void Set(bool value) => SwitchResettingWhenOff(value);
 
     protected override void Awake()
     {

@@ -19,13 +19,8 @@ public sealed class ConstantColorChangeAny : ConstantBehaviour
         target.Color = ColorBlend.Between(startColor, endColor, Maths.Clamp01(curve.Evaluate(nTime)));
     }
 
-    public void Set(bool value)
-    {
-        Enabled = value;
-        if (value) return;
-        _time = timeOffset;
-        Process(_time);
-    }
+    /// <summary>Switched off, it returns to its start colour.</summary>
+    public void Set(bool value) => SwitchResettingWhenOff(value);
 
     protected override void Awake()
     {
