@@ -35,6 +35,7 @@ public static class WorldReport
             ["autoplay"] = autoPlayer?.Phase,
             ["player"] = GameReport.Player(),
             ["areas"] = GameReport.Areas(),
+            ["fight"] = CombatReport.Build(),
             ["goals"] = GuidanceReport.Goals(),
             ["fingerEvents"] = FingerEvents(),
             ["analytics"] = ServiceReport.Analytics(),

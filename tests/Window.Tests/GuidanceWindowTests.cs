@@ -91,6 +91,8 @@ public sealed class GuidanceWindowTests : IDisposable
                 if (Math.Abs(c.R - colour.R * 255f) < 18f && Math.Abs(c.G - colour.G * 255f) < 18f && Math.Abs(c.B - colour.B * 255f) < 18f)
                     found.Add(new Vector2(x, y));
             }
-        return found;
+        // A lone pixel of a lit orange shirt is not the arrow: the arrow is a patch, every pixel with a neighbour.
+        var set = new HashSet<Vector2>(found);
+        return found.Where(p => set.Contains(p + Vector2.UnitX) || set.Contains(p - Vector2.UnitX) || set.Contains(p + Vector2.UnitY) || set.Contains(p - Vector2.UnitY)).ToList();
     }
 }

@@ -9,7 +9,8 @@ internal sealed class ComponentSlotList
 {
     readonly Func<Component, int> _getSlot;
     readonly Action<Component, int> _setSlot;
-    Component?[] _items = new Component?[64];
+    const int InitialCapacity = 64;
+    Component?[] _items = new Component?[InitialCapacity];
     int _holes;
 
     public ComponentSlotList(Func<Component, int> getSlot, Action<Component, int> setSlot)
@@ -72,6 +73,8 @@ internal sealed class ComponentSlotList
         for (int i = 0; i < Count; i++)
             if (_items[i] is { } c) _setSlot(c, -1);
         Array.Clear(_items, 0, Count);
+        // A cleared list starts over at its first size, so a reset leaves nothing a larger level grew.
+        if (_items.Length > InitialCapacity) _items = new Component?[InitialCapacity];
         Count = 0;
         _holes = 0;
     }

@@ -26,13 +26,13 @@ internal sealed class NavAgents : IEngineSystem
     static readonly List<NavMeshAgent> Active = new();
 
     // Per slot (the agent's place in Active at the start of the frame, which is also the order agents update in).
-    // An agent switched off during the frame stops pushing the others at once.
+    // An agent switched off during the frame no longer pushes one that asks the table afresh.
     static NavMeshAgent?[] _bySlot = new NavMeshAgent?[64];
     static Entry[] _bySlotEntry = new Entry[64];
     static int[] _bucketOfSlot = new int[64];
-    static int[] _ownBegin = new int[64];
-    static int[] _ownEnd = new int[64];
     static bool[] _live = new bool[64];
+    static bool[] _separates = new bool[64];
+    static Vector2[] _push = new Vector2[64];
 
     // Entries sorted by bucket: bucket b holds _entries[_start[b] .. _start[b + 1] - 1]. A bit table, finer than
     // the buckets, marks the cells that hold anyone, so the many empty cells around an agent cost one read of a
@@ -71,6 +71,9 @@ internal sealed class NavAgents : IEngineSystem
         Array.Clear(_bySlot);
         Array.Clear(_live);
         _count = 0;
+        // The neighbour grid follows the largest agent; without agents it is back at its first size.
+        _cellSize = 2f;
+        _reach = 1f;
     }
 
     public void BeginFrame()
@@ -84,11 +87,12 @@ internal sealed class NavAgents : IEngineSystem
         for (int i = 0; i < n; i++)
         {
             var agent = Active[i];
-            var p = agent.Transform.Position;
+            var p = agent.WorldPosition;
             float r = agent.Radius;
             _bySlotEntry[i] = new Entry { Position = new Vector2(p.X, p.Z), Radius = r, Slot = i };
             _bySlot[i] = agent;
             _live[i] = true;
+            _separates[i] = agent.Separation;
             agent.SeparationSlot = i;
             maxRadius = MathF.Max(maxRadius, r);
         }
@@ -129,12 +133,17 @@ internal sealed class NavAgents : IEngineSystem
         }
         _start[buckets] = n;
         for (int i = n - 1; i >= 0; i--) _entries[--_start[_bucketOfSlot[i]]] = _bySlotEntry[i];
-        // Each agent's own bucket, read in update order later instead of at random in the table.
-        for (int i = 0; i < n; i++)
+        // Every push at once, from where the agents stood, walking the table in its own order: neighbouring
+        // cells sit near one another in it, so this pass reads memory far more kindly than a query in each
+        // agent's update would, and the two agents of a pair move exactly apart.
+        for (int b = 0; b < buckets; b++)
         {
-            int b = _bucketOfSlot[i];
-            _ownBegin[i] = _start[b];
-            _ownEnd[i] = _start[b + 1];
+            int begin = _start[b], end = _start[b + 1];
+            for (int e = begin; e < end; e++)
+            {
+                ref readonly var self = ref _entries[e];
+                _push[self.Slot] = _separates[self.Slot] ? Query(self.Slot, b, begin, end, self.Position, self.Radius) : Vector2.Zero;
+            }
         }
     }
 
@@ -145,21 +154,24 @@ internal sealed class NavAgents : IEngineSystem
         _bySlot = new NavMeshAgent?[size];
         _bySlotEntry = new Entry[size];
         _bucketOfSlot = new int[size];
-        _ownBegin = new int[size];
-        _ownEnd = new int[size];
         _live = new bool[size];
+        _separates = new bool[size];
+        _push = new Vector2[size];
         _entries = new Entry[size];
     }
 
     static int Cell(float v) => (int)MathF.Floor(v / _cellSize);
 
-    static uint Hash(int x, int z)
+    // Cells interleaved bit by bit: neighbouring cells land in neighbouring buckets, and a crowd smaller than
+    // the table's span never shares a bucket with another cell.
+    static uint Hash(int x, int z) => Spread((uint)x & 0xFFFF) | (Spread((uint)z & 0xFFFF) << 1);
+
+    static uint Spread(uint v)
     {
-        uint h = (uint)x * 0x9E3779B1u + (uint)z * 0x85EBCA77u;
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        return h;
+        v = (v | (v << 8)) & 0x00FF00FFu;
+        v = (v | (v << 4)) & 0x0F0F0F0Fu;
+        v = (v | (v << 2)) & 0x33333333u;
+        return (v | (v << 1)) & 0x55555555u;
     }
 
     static int SlotOf(NavMeshAgent agent)
@@ -172,9 +184,22 @@ internal sealed class NavAgents : IEngineSystem
     public static Vector3 Separation(NavMeshAgent self, Vector3 position, float radius)
     {
         int selfSlot = SlotOf(self);
-        int ownBucket = selfSlot >= 0 ? _bucketOfSlot[selfSlot] : -1;
+        // Worked out for every agent at the start of the frame; one that joined since, or changed its radius,
+        // asks the table now.
+        if (selfSlot >= 0 && _bySlotEntry[selfSlot].Radius == radius)
+        {
+            var p = _push[selfSlot];
+            return new Vector3(p.X, 0f, p.Y);
+        }
+        int own = selfSlot >= 0 ? _bucketOfSlot[selfSlot] : -1;
+        int ownBegin = own >= 0 ? _start[own] : 0, ownEnd = own >= 0 ? _start[own + 1] : 0;
+        var push = Query(selfSlot, own, ownBegin, ownEnd, new Vector2(position.X, position.Z), radius);
+        return new Vector3(push.X, 0f, push.Y);
+    }
+
+    static Vector2 Query(int selfSlot, int ownBucket, int ownBegin, int ownEnd, Vector2 at, float radius)
+    {
         var push = Vector2.Zero;
-        var at = new Vector2(position.X, position.Z);
         float reach = radius + _reach;
         int x0 = Cell(at.X - reach), x1 = Cell(at.X + reach);
         int z0 = Cell(at.Y - reach), z1 = Cell(at.Y + reach);
@@ -192,8 +217,8 @@ internal sealed class NavAgents : IEngineSystem
                 int begin, end;
                 if (b == ownBucket)
                 {
-                    begin = _ownBegin[selfSlot];
-                    end = _ownEnd[selfSlot];
+                    begin = ownBegin;
+                    end = ownEnd;
                     if (end - begin == 1) continue;
                 }
                 else
@@ -205,7 +230,7 @@ internal sealed class NavAgents : IEngineSystem
                 }
                 for (int e = begin; e < end; e++) push += PushFrom(selfSlot, at, radius, in _entries[e]);
             }
-        return new Vector3(push.X, 0f, push.Y);
+        return push;
     }
 
     static bool Visited(Span<int> seen, int count, int bucket)

@@ -142,6 +142,7 @@ public sealed class NavGrid
         if (!UnionOfAreas(areas, out var min, out var max))
         {
             Width = Depth = 0;
+            Origin = Vector2.Zero;
             return;
         }
         Origin = new Vector2(min.X, min.Y);

@@ -102,6 +102,7 @@ public static class NavMesh
         _dirty = false;
         Version = 0;
         SearchCount = 0;
+        Finder.Reset();
         NavAgents.Clear();
     }
 }

@@ -105,7 +105,7 @@ public sealed class NavMeshAgent : Component
         {
             if (!_hasPath) return _hasRequest ? 0f : float.PositiveInfinity;
             var corners = _path.Corners;
-            var p = Transform.Position;
+            var p = WorldPosition;
             float total = 0f;
             for (int i = _corner; i < corners.Length; i++)
             {
@@ -244,7 +244,7 @@ public sealed class NavMeshAgent : Component
         if (dt <= 0f) return;
         if (_hasRequest && _pathVersion != NavMesh.Version) Replan();
 
-        var position = Transform.Position;
+        var position = WorldPosition;
         float remaining = _hasPath ? RemainingDistance : 0f;
         float target = 0f;
         if (_hasPath && !IsStopped && remaining > StoppingDistance)
@@ -332,7 +332,7 @@ public sealed class NavMeshAgent : Component
     void TurnToward(Vector3 velocity, float dt)
     {
         float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
-        var current = Transform.Rotation;
+        var current = Transform.Parent is null ? Transform.LocalRotation : Transform.Rotation;
         // While nothing else has turned the object, the yaw last set still holds and need not be read back.
         bool ours = current == _turnedTo;
         float yaw = ours ? _turnedYaw : YawOf(current);
@@ -351,6 +351,9 @@ public sealed class NavMeshAgent : Component
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         return MathF.Atan2(forward.X, forward.Z) * Maths.Rad2Deg;
     }
+
+    // A root's local pose is its world pose; reading it skips building the world matrix every frame.
+    internal Vector3 WorldPosition => Transform.Parent is null ? Transform.LocalPosition : Transform.Position;
 
     static float HorizontalDistance(Vector3 a, Vector3 b)
     {

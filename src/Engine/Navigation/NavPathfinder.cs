@@ -28,6 +28,23 @@ internal sealed class NavPathfinder
     /// <summary>Cells expanded by the last search, for benchmarks.</summary>
     public int LastExpanded { get; private set; }
 
+    /// <summary>Back to a fresh finder: the reset leaves no buffer sized or stamped by an earlier level.</summary>
+    internal void Reset()
+    {
+        _g = Array.Empty<float>();
+        _parent = Array.Empty<int>();
+        _stamp = Array.Empty<int>();
+        _heapIndex = Array.Empty<int>();
+        _closed = Array.Empty<bool>();
+        _heap = Array.Empty<int>();
+        _heapF = Array.Empty<float>();
+        _cells = new int[256];
+        _points = new Vector3[64];
+        _heapCount = 0;
+        _search = 0;
+        LastExpanded = 0;
+    }
+
     public void FindPath(NavGrid grid, Vector3 start, Vector3 goal, NavMeshPath path)
     {
         path.Clear();

@@ -26,7 +26,16 @@ public static class GameContent
 
         var level1 = AssetCatalogue.Add(Level1.Key, Level1.Definition(coin, ammo));
         SoundLibrary.Install();
-        FlowSettings.Install(coin, gem, [new LevelSettings { Name = "LevelSettings1", Scene = level1, SpawnWaitTime = 3f, MaxEnemies = 8 }]);
+        var (biter, brute) = EnemyTemplates.Install(coin.supplyObjectReference!);
+        FlowSettings.Install(coin, gem, [new LevelSettings
+        {
+            Name = "LevelSettings1",
+            Scene = level1,
+            SpawnWaitTime = Level1CombatLayout.SpawnWaitTime,
+            MaxEnemies = Level1CombatLayout.MaxEnemies,
+            SpawnValues = Level1Combat.SpawnTable(biter, brute),
+        }]);
         ServiceContent.Install(SettingsLabel);
+        UpgradeContent.Install(coin, SettingsLabel);
     }
 }

@@ -15,6 +15,11 @@ public static class GameLayers
     public const int Player = 11;
     public const int Trigger = 12;
     public const int PlayerPickUp = 13;
+    public const int Enemy = 14;
+    public const int Projectile = 15;
+    public const int Detector = 16;
+
+    public static int EnemyMask => 1 << Enemy;
 
     public static int SupplyMask => 1 << Supply;
 
@@ -28,8 +33,11 @@ public static class GameLayers
         LayerMask.SetLayerName(Player, "Player");
         LayerMask.SetLayerName(Trigger, "Trigger");
         LayerMask.SetLayerName(PlayerPickUp, "PlayerPickUp");
+        LayerMask.SetLayerName(Enemy, "Enemy");
+        LayerMask.SetLayerName(Projectile, "Projectile");
+        LayerMask.SetLayerName(Detector, "Detector");
 
-        int[] ours = [Default, Terrain, Supply, Drop, Player, Trigger, PlayerPickUp];
+        int[] ours = [Default, Terrain, Supply, Drop, Player, Trigger, PlayerPickUp, Enemy, Projectile, Detector];
         foreach (int a in ours)
             foreach (int b in ours)
                 Physics.IgnoreLayerCollision(a, b);
@@ -44,6 +52,9 @@ public static class GameLayers
         Meet(Player, Default);
         Meet(Player, Trigger);
         Meet(PlayerPickUp, Supply);
+        // Bullets and range spheres see enemy bodies only.
+        Meet(Projectile, Enemy);
+        Meet(Detector, Enemy);
     }
 
     static void Meet(int a, int b) => Physics.IgnoreLayerCollision(a, b, ignore: false);

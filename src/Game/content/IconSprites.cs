@@ -33,16 +33,16 @@ public static class IconSprites
         Add(Arrow, PaintArrow());
     }
 
-    static void Add(string name, Texture2D texture)
+    internal static void Add(string name, Texture2D texture)
     {
         BuiltInResources.Add(name, texture);
         SpriteCatalogue.Register(name, new Vector2(texture.Width, texture.Height));
     }
 
     // Coordinates below are in icon units from -1 to 1, y up.
-    delegate EColor Shader(float x, float y);
+    internal delegate EColor Shader(float x, float y);
 
-    static Texture2D Paint(string name, Shader shade)
+    internal static Texture2D Paint(string name, Shader shade)
     {
         var t = new Texture2D(Size, Size, name);
         const int samples = 3;

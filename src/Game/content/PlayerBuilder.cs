@@ -85,6 +85,7 @@ public static class PlayerBuilder
         entity.MoneyBagCapacity = MoneyBagCapacity;
         entity.AmmoBagCapacity = AmmoBagCapacity;
         gui.player = entity;
+        root.AddComponent<PlayerUpgrades>().target = entity;
         entity.bubbleParticle = Bubbles(root.Transform);
         entity.dripParticle = Drips(root.Transform);
         Canvas_Main.Wallet = static () => PlayerEntity.Instance?.Wallet;

@@ -14,7 +14,9 @@ public static class ISaveAsJsonUtilities
     {
         var section = source.GetSave();
         if (section is null) return;
-        section[SaveKeys.Version] = source.CurrentVersion;
+        // A section kept between saves already carries its version; writing it again would allocate each time.
+        if (!(section[SaveKeys.Version] is JsonValue v && v.TryGetValue(out int kept) && kept == source.CurrentVersion))
+            section[SaveKeys.Version] = source.CurrentVersion;
         // A node lives in one tree only: a section still held by an older document (one loaded before) leaves it.
         Detach(section);
         mainData.Add(source.RootKey, section);

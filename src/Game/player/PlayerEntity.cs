@@ -42,7 +42,13 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     /// <summary>The maximum restored when a max-health upgrade is taken away.</summary>
     public int MaxHealth = 10;
 
+    // The maximum in force: the configured one until an upgrade sets another, and what a respawn heals to.
+    int _maxHealthInForce = -1;
+
     public bool IsInside { get; private set; }
+
+    /// <summary>What a fresh life starts with: a bought maximum survives death.</summary>
+    public int MaxHealthInForce => _maxHealthInForce > 0 ? _maxHealthInForce : maxHealth;
 
     public bool IsAlive => Health.IsAlive;
 
@@ -58,7 +64,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     {
         base.Start();
         Input.Initialize(this);
-        Health.Initialize(maxHealth);
+        Health.Initialize(MaxHealthInForce);
         GUI.FillHealthBar();
         EnterBase();
     }
@@ -126,9 +132,13 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     public void SetBagItemsPerAxis(Vector3Int moneyItemsPerAxis, Vector3Int ammoItemsPerAxis)
         => SupplyBagController.SetBagItemsPerAxis(moneyItemsPerAxis, ammoItemsPerAxis);
 
-    public void SetMaxHealth(int value) => Health.Initialize(value);
+    public void SetMaxHealth(int value)
+    {
+        _maxHealthInForce = value;
+        Health.Initialize(value);
+    }
 
-    public void ResetMaxHealth() => Health.Initialize(MaxHealth);
+    public void ResetMaxHealth() => SetMaxHealth(MaxHealth);
 
     /// <summary>Pays a price from the wallet; false when the wallet holds too little (the backpack never pays).</summary>
     public bool TryConsume(SupplyPair price) => SupplyPayment.TryConsume(Wallet, SupplyBag, price);
@@ -188,7 +198,7 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         Input.Initialize(this);
         AnimatorController.Revive();
         Transform.Position = RespawnPosition;
-        Health.Initialize(maxHealth);
+        Health.Initialize(MaxHealthInForce);
         GUI.FillHealthBar();
         EnterBase();
     }

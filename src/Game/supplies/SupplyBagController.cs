@@ -42,10 +42,12 @@ public sealed class SupplyBagController : Component
         SetMode(Required(ammo), Required(ammoArea), _ammoCapacity, false);
     }
 
-    public void SetCapacity(int moneyCapacity, int ammoCapacity)
+    /// <summary>With <paramref name="keepMode"/> the capacities wait for the next mode switch, like a new grid's.</summary>
+    public void SetCapacity(int moneyCapacity, int ammoCapacity, bool keepMode = false)
     {
         _moneyCapacity = moneyCapacity;
         _ammoCapacity = ammoCapacity;
+        if (keepMode) return;
         if (_isCoinMode) SetCoinMode();
         else SetAmmoMode();
     }

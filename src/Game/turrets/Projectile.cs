@@ -14,7 +14,8 @@ namespace Tidewall.Turrets;
 /// </summary>
 public sealed class Projectile : Component, ITriggerEnterHandler
 {
-    /// <summary>A flight from a start point to an end point.</summary>
+    /// <summary>A flight from a start point to an end point; every copy of a bullet flies its own.</summary>
+    [Serializable]
     public sealed class Travel
     {
         public TravelMode travelMode = TravelMode.Duration;

@@ -41,6 +41,27 @@ public sealed class ProjectileTests
     }
 
     [Fact]
+    public void Bullets_of_one_pool_fly_their_own_flights()
+    {
+        var pool = CombatWorld.Pool(CombatWorld.ProjectileTemplate("Bullet", TravelMode.Speed, 10f));
+        var shots = new Projectile[2];
+        for (int i = 0; i < 2; i++)
+        {
+            shots[i] = pool.Dequeue()!.Component<Projectile>()!;
+            shots[i].SceneObject.SetActive(true);
+        }
+        // Speed mode: a 2-unit shot takes 5 s, a 20-unit one 0.5 s.
+        shots[0].SetTravel(new Vector3(0f, 1f, 20f), new Vector3(0f, 1f, 22f));
+        shots[1].SetTravel(new Vector3(5f, 1f, 20f), new Vector3(5f, 1f, 40f));
+        CombatWorld.Seconds(1f);
+
+        Assert.True(Pooled(shots[1]));
+        Assert.False(Pooled(shots[0]));
+        Assert.InRange(shots[0].Transform.Position.Z, 20.2f, 20.6f);
+        Assert.Empty(_log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_shot_of_no_length_ends_at_once_instead_of_hanging_in_the_air()
     {
         var at = new Vector3(0f, 1f, 20f);

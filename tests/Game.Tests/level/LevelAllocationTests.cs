@@ -4,11 +4,14 @@ namespace Tidewall.Game.Tests.Level;
 /// The first level under the scripted finger allocates next to nothing per frame once it has warmed up: what is
 /// left is the odd state change (a gate passage, a completion, a bag that fills up). The windows skip the stretches
 /// in which the dispenser still makes new boxes for the turrets' growing stacks: each is an object that stays.
+/// These runs watch the economy loop, so the enemy director is held back; the fight's own figures are the
+/// benchmark's.
 /// </summary>
 public sealed class LevelAllocationTests : IDisposable
 {
     const int Frames = 600;
-    const double MaxBytesPerFrame = 64;
+    // Each wallet change and each completion also refreshes and saves the three gunner pads, about 13 bytes a frame more.
+    const double MaxBytesPerFrame = 80;
     const int MaxAllocatingFrames = Frames / 10;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-allocs-").FullName;
@@ -21,7 +24,7 @@ public sealed class LevelAllocationTests : IDisposable
     [InlineData(4800)] // the turrets full: boxes fetched, carried out and back, again and again
     public void Steady_play_allocates_at_most_a_few_bytes_a_frame(int warmUpFrames)
     {
-        var run = new LevelRun(_folder);
+        var run = new LevelRun(_folder, enemies: false);
         for (int i = 0; i < warmUpFrames; i++) run.Frame();
 
         long total = 0;
@@ -51,7 +54,7 @@ public sealed class LevelAllocationTests : IDisposable
     public void Thirty_thousand_steady_frames_allocate_nothing()
     {
         const int warmUp = 6000, frames = 30_000;
-        var run = new LevelRun(_folder);
+        var run = new LevelRun(_folder, enemies: false);
         for (int i = 0; i < warmUp; i++) run.Frame();
 
         long total = 0;

@@ -6,8 +6,12 @@ namespace Tidewall.Game.Tests.Level;
 /// <summary>The game booted from its own content in a data folder, played by the scripted player frame by frame.</summary>
 internal sealed class LevelRun
 {
-    public LevelRun(string dataFolder, int seed = 0)
+    readonly bool _enemies;
+
+    /// <param name="enemies">False holds the enemy director back, for runs that watch the economy loop alone.</param>
+    public LevelRun(string dataFolder, int seed = 0, bool enemies = true)
     {
+        _enemies = enemies;
         Log = Headless.Start(seed);
         DataFolder.Override(dataFolder);
         GameContent.Install();
@@ -27,6 +31,7 @@ internal sealed class LevelRun
     {
         Player.BeforeFrame();
         Headless.Step();
+        if (!_enemies && Level1.Parts?.Fight?.Director is { IsRunning: true } director) director.Terminate();
     }
 
     /// <summary>Plays until <paramref name="condition"/> holds; false if it did not within the seconds given.</summary>

@@ -13,7 +13,7 @@ namespace Tidewall.Content;
 /// comes back in, fetches boxes from the dispenser, fills a turret's tank, pays the stage from the wallet, and
 /// once the back zone is open builds the watchtower with boxes. Then it goes round again.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     /// <summary>The steering finger: the mouse's id, as a person's first finger.</summary>
     public const int FingerId = 0;
@@ -92,6 +92,7 @@ public sealed class AutoPlayer
             yield return GoInside();
             yield return Stand("Fetching boxes", DispenserPad(), () => Player!.SupplyBag.IsFull, 6f);
             yield return FillTank();
+            yield return BuyGunner();
             if (Parts!.StageArea.SceneObject.ActiveInHierarchy && Player!.Wallet.Get(SupplyItems.CoinId) > 0)
                 yield return Stand("Paying the stage", StagePad(), () => !Parts.StageArea.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 10f);
             if (!Parts.StageBlocker.SceneObject.ActiveSelf && Parts.TowerArea.SceneObject.ActiveInHierarchy)
@@ -100,6 +101,7 @@ public sealed class AutoPlayer
                 yield return Stand("Building the watchtower", Flat(Parts.TowerArea.Transform.Position),
                     () => Player!.SupplyBag.SupplyCount == 0 || !Parts.TowerArea.SceneObject.ActiveInHierarchy, 8f);
             }
+            yield return ManTurret();
             yield return GoOutside();
         }
     }
@@ -159,6 +161,7 @@ public sealed class AutoPlayer
 
     IEnumerator GoTo(string phase, Vector2 target, float timeout)
     {
+        yield return LeaveAnySeat();
         Phase = phase;
         double until = Time.GameTime + timeout;
         while (Time.GameTime < until)

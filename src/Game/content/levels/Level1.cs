@@ -53,6 +53,7 @@ public static class Level1
 
         var camera = CameraRig.Build(L.PlayerStart);
         var player = PlayerBuilder.Build(L.PlayerStart, coin, ammo);
+        var fight = Level1Combat.Build(level, fuelAreas, player, coin);
         camera.Transform.Parent!.SceneObject.GetComponent<Tidewall.Player.FollowPlayer>()!.Initialize(player);
         LevelInterface.Touches();
         LevelInterface.Build(coin);
@@ -68,6 +69,7 @@ public static class Level1
             TowerArea = towerArea,
             Tower = tower,
             Coins = coins,
+            Fight = fight,
         };
         Level1Wiring.Apply(parts);
         Level1Goals.Build(parts);

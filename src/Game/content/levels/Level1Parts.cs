@@ -15,4 +15,5 @@ public sealed class Level1Parts
     public required SupplyConsumeArea TowerArea { get; init; }
     public required ActivateOnUnlock Tower { get; init; }
     public required FloorCoins Coins { get; init; }
+    public Level1Fight? Fight { get; init; }
 }
