@@ -6,7 +6,7 @@ namespace Tidewall.Guidance;
 /// <summary>
 /// The level's goals in the order a newcomer meets them. The first goal not yet done is current; once its test
 /// holds it is done for good, and the done goals go into the level's world state, so a restart from the save does
-/// not ask for them again. Nothing is judged until <see cref="isPlaying"/> says play has begun, so the saved
+/// not ask for them again. When play begins, every goal up to the last one already done counts as done. Nothing is judged until <see cref="isPlaying"/> says play has begun, so the saved
 /// goals are in before the first one starts.
 /// </summary>
 public sealed class GoalList : Component, ISaveLoadAsJson
@@ -61,13 +61,24 @@ public sealed class GoalList : Component, ISaveLoadAsJson
     protected override void Update()
     {
         if (!isPlaying()) return;
-        if (_current < 0) Advance(0);
+        if (_current < 0) Begin();
         else if (Current is { } goal && goal.IsDone())
         {
             _done.Add(goal.Id);
             OnGoalDone?.Invoke(goal);
             Advance(_current + 1);
         }
+    }
+
+    // Progress runs in the list's order: a later goal done, in the save or by what the save restored (a zone that
+    // stands open), means the ones before it were done too, even where the save was written before they counted.
+    void Begin()
+    {
+        int last = -1;
+        for (int i = 0; i < _goals.Count; i++)
+            if (_done.Contains(_goals[i].Id) || _goals[i].IsDone()) last = i;
+        for (int i = 0; i <= last; i++) _done.Add(_goals[i].Id);
+        Advance(last + 1);
     }
 
     // The next goal from index on that is not done yet; goals done in an earlier run are passed over silently.

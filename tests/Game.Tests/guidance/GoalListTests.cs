@@ -23,7 +23,8 @@ public sealed class GoalListTests
     [Fact]
     public void Goals_are_judged_one_at_a_time_in_order_and_stay_done()
     {
-        // The last one holds from the start but waits its turn.
+        Headless.Step();
+        // During play a later goal that holds waits its turn.
         _holds.Add("c");
         Headless.Step(2);
         Assert.Equal("a", _list.Current!.Id);
@@ -58,6 +59,22 @@ public sealed class GoalListTests
         Assert.Equal(3, _log.Lines(LogLevel.Warning).Count(l => l.Contains("is not a goal name", StringComparison.Ordinal)));
         // A name the list no longer has is not written back.
         Assert.Equal("""{"Done":["a"]}""", _list.GetSave()!.ToJsonString());
+    }
+
+    [Theory]
+    // What the save restored makes the second goal hold: the first was done before it, saved or not.
+    [InlineData("""{"Done":[]}""", "b", "start c")]
+    // The save says the first is done and nothing holds: play goes on from the second.
+    [InlineData("""{"Done":["a"]}""", null, "start b")]
+    // A later goal saved as done passes over the one before it that the save missed.
+    [InlineData("""{"Done":["b"]}""", null, "start c")]
+    public void When_play_begins_every_goal_up_to_the_last_one_done_counts_as_done(string saved, string? holds, string first)
+    {
+        _list.Load(JsonNode.Parse(saved)!.AsObject());
+        if (holds is not null) _holds.Add(holds);
+        Headless.Step();
+
+        Assert.Equal([first], _journal);
     }
 
     [Fact]
