@@ -77,7 +77,7 @@ public sealed class LevelPictureTests : IDisposable
         Boot();
         var shot = Path.Combine(_shots, "level-silhouette.png");
         // Against the inside of the side wall nearest the camera: the palisade stands between them.
-        var against = new Vector3(Level1Layout.SideWallX - 0.75f, Level1Layout.PlayerStart.Y, 1f);
+        var against = new Vector3(Level1Layout.SideWallX - 0.75f, Level1Layout.PlayerStart.Y, 4f);
         Vector3 legs = default, wall = default;
         long ready = -1;
         Run(900, frame =>
