@@ -1,4 +1,5 @@
 using Tidewall.Engine.Animation;
+using Tidewall.Engine.Audio;
 using Tidewall.UI;
 
 namespace Tidewall.Supplies;
@@ -232,6 +233,7 @@ public sealed class SupplyBagComponent : InventoryComponent
     {
         _supplies.Add(item);
         Set(item.Id, Get(item.Id) + 1);
+        Sound.Play(item.SupplyType.collectSound);
         OnCollect?.Invoke(item);
         OnUpdate?.Invoke();
         if (IsFull) OnFull?.Invoke();
