@@ -1,51 +1,78 @@
 namespace Tidewall.Bench.Physics;
 
-/// <summary>Where everything stands, shared by both worlds so they hold the same bodies.</summary>
-public static class BenchLayout
+/// <summary>
+/// Where everything stands, shared by both worlds so they hold the same bodies. The density stays the same at every
+/// size: items lie on a grid in one field, agents walk small circles on a grid in the field beside it, and the
+/// triggers sit half among the items, half on the agents' circles.
+/// </summary>
+public sealed class BenchLayout
 {
-    public const int Items = 300;
-    public const int Agents = 100;
-    public const int Triggers = 60;
     public const float Step = 0.02f;
     public const float ItemBox = 0.5f;
     public const float ItemRadius = 0.25f;
     public const float AgentRadius = 0.4f;
     public const float AgentHeight = 1.8f;
     public const float TriggerRadius = 1.5f;
-    public const float GroundSize = 100f;
+    const float ItemSpacing = 1.5f;
+    const float AgentSpacing = 4f;
+    const float AgentCircle = 1.2f;
 
-    // Every KickEvery steps a handful of items is thrown up again, so some keep bouncing.
+    // Every KickEvery steps a few items in a hundred are thrown up again, so some keep bouncing.
     public const int KickEvery = 25;
-    public const int KickCount = 12;
     public static readonly Vector3 Kick = new(0f, 4f, 0f);
 
-    public static bool IsBox(int item) => item % 2 == 0;
-
-    public static Vector3 ItemStart(int item)
+    public BenchLayout(int items)
     {
-        int x = item % 20, z = item / 20;
-        return new Vector3(-15f + x * 1.5f, 0.5f + (item % 5) * 0.6f, -12f + z * 1.5f);
+        Items = Math.Max(1, items);
+        Agents = Items / 3;
+        Triggers = Items / 5;
+        KickCount = Math.Max(Items > 1 ? 1 : 0, Items * 4 / 100);
+        _itemSide = (int)MathF.Ceiling(MathF.Sqrt(Items));
+        _agentSide = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(Agents)));
+        float itemWidth = _itemSide * ItemSpacing, agentWidth = _agentSide * AgentSpacing;
+        GroundSize = MathF.Max(itemWidth + agentWidth, MathF.Max(itemWidth, agentWidth)) * 2f + 10f;
+        _agentOrigin = itemWidth * 0.5f + 4f;
     }
 
-    /// <summary>Agents walk circles around the item field, each at its own phase.</summary>
-    public static Vector3 AgentPosition(int agent, int step)
+    readonly int _itemSide;
+    readonly int _agentSide;
+    readonly float _agentOrigin;
+
+    public int Items { get; }
+    public int Agents { get; }
+    public int Triggers { get; }
+    public int KickCount { get; }
+    public float GroundSize { get; }
+
+    public bool IsBox(int item) => item % 2 == 0;
+
+    public Vector3 ItemStart(int item)
     {
-        float radius = 24f + (agent % 4) * 3f;
-        float phase = agent * (MathF.Tau / Agents);
-        float angle = phase + step * Step * (2f / radius);
-        return new Vector3(MathF.Cos(angle) * radius, AgentHeight * 0.5f, MathF.Sin(angle) * radius);
+        int x = item % _itemSide, z = item / _itemSide;
+        float half = _itemSide * ItemSpacing * 0.5f;
+        return new Vector3(-half + x * ItemSpacing, 0.5f + (item % 5) * 0.6f, -half + z * ItemSpacing);
     }
 
-    /// <summary>Half the triggers sit on the agents' paths, half among the items.</summary>
-    public static Vector3 TriggerPosition(int trigger)
+    Vector3 AgentCentre(int agent)
     {
-        if (trigger % 2 == 0)
-        {
-            float angle = trigger * (MathF.Tau / Triggers);
-            float radius = 24f + (trigger / 2 % 4) * 3f;
-            return new Vector3(MathF.Cos(angle) * radius, 1f, MathF.Sin(angle) * radius);
-        }
-        int i = trigger / 2;
-        return new Vector3(-14f + (i % 6) * 5.5f, 0.5f, -11f + (i / 6) * 6f);
+        int x = agent % _agentSide, z = agent / _agentSide;
+        float half = _agentSide * AgentSpacing * 0.5f;
+        return new Vector3(_agentOrigin + x * AgentSpacing, AgentHeight * 0.5f, -half + z * AgentSpacing);
+    }
+
+    /// <summary>Each agent walks a small circle round its own centre, at its own phase.</summary>
+    public Vector3 AgentPosition(int agent, int step)
+    {
+        float angle = agent * 0.7f + step * Step * (1.5f / AgentCircle);
+        return AgentCentre(agent) + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * AgentCircle;
+    }
+
+    /// <summary>Even triggers sit on an agent's circle, odd ones among the items.</summary>
+    public Vector3 TriggerPosition(int trigger)
+    {
+        if (trigger % 2 == 0 && Agents > 0)
+            return AgentCentre(trigger / 2 * 7 % Agents) + new Vector3(AgentCircle, 0f, 0f);
+        var item = ItemStart(trigger / 2 * 11 % Items);
+        return new Vector3(item.X + ItemSpacing * 0.5f, 0.5f, item.Z);
     }
 }

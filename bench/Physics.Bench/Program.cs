@@ -1,40 +1,48 @@
 using System.Diagnostics;
 using Tidewall.Bench.Physics;
 
-// One physics step with 300 dynamic items resting and bouncing on a ground, 100 kinematic agents and 60 triggers,
-// in the component layer and in a bare library world holding the same bodies. Rounds alternate so drift in the
-// machine hits both alike.
-const int Warmup = 300;
-const int Measured = 100;
-const int Rounds = 25;
+// One physics step of dynamic items resting and bouncing on a ground, kinematic agents walking circles and
+// trigger zones counting what enters, in the component layer and in a bare library world holding the same bodies
+// and detecting the same trigger pairs. Each size warms both worlds up first; then rounds alternate so drift in
+// the machine hits both alike. Ratios are of one run. `--sizes 1,100,5000` picks the item counts.
+int[] sizes = [1, 100, 5_000, 20_000];
+int at = Array.IndexOf(args, "--sizes");
+if (at >= 0 && at + 1 < args.Length) sizes = args[at + 1].Split(',').Select(int.Parse).ToArray();
 
-var bare = new BareWorld();
-var ours = new ComponentWorld();
-for (int i = 0; i < Warmup; i++)
+Console.WriteLine("Physics step, component layer against a bare library world with the same bodies and trigger pairs");
+Console.WriteLine($"{"items",7}{"agents",8}{"zones",7}{"bare µs",10}{"ours µs",10}{"ratio",8}{"ours-bare",11}{"bytes/step",12}{"enters b/o",14}{"inside b/o",13}{"asleep b/o",14}");
+foreach (int size in sizes) Run(new BenchLayout(size));
+Console.WriteLine("median of every measured step; goal: at most 1.3x at 100, 5,000 and 20,000 items, a few µs over bare with one");
+
+static void Run(BenchLayout layout)
 {
-    bare.Step();
-    ours.Step();
-}
+    // Enough steps for the dropped items to settle and fall asleep, and for both worlds to be fully compiled.
+    int warmUp = 400;
+    int measured = Math.Clamp(2_000_000 / (layout.Items + 100), 20, 2_000);
+    const int rounds = 10;
 
-var bareTimes = new List<double>();
-var ourTimes = new List<double>();
-long bareBytes = 0, ourBytes = 0;
-var samples = new long[Measured];
-for (int round = 0; round < Rounds; round++)
-{
-    bareBytes += Measure(bare.Step, samples, bareTimes);
-    ourBytes += Measure(ours.Step, samples, ourTimes);
-}
+    var bare = new BareWorld(layout);
+    var ours = new ComponentWorld(layout);
+    for (int i = 0; i < warmUp; i++)
+    {
+        bare.Step();
+        ours.Step();
+    }
 
-double bareMedian = Median(bareTimes), ourMedian = Median(ourTimes);
-double bareMean = bareTimes.Average(), ourMean = ourTimes.Average();
-long steps = (long)Rounds * Measured;
-Console.WriteLine($"Physics step: {BenchLayout.Items} dynamic items, {BenchLayout.Agents} kinematic agents, {BenchLayout.Triggers} triggers; {Rounds} x {Measured} steps after {Warmup} warm-up");
-Console.WriteLine($"{"world",-12}{"median µs",12}{"mean µs",12}{"p95 µs",12}{"bytes/step",12}{"asleep",8}");
-Console.WriteLine($"{"bare",-12}{bareMedian,12:0.0}{bareMean,12:0.0}{Percentile(bareTimes, 0.95),12:0.0}{(double)bareBytes / steps,12:0.0}{bare.Sleeping(),8}");
-Console.WriteLine($"{"components",-12}{ourMedian,12:0.0}{ourMean,12:0.0}{Percentile(ourTimes, 0.95),12:0.0}{(double)ourBytes / steps,12:0.0}{ours.Sleeping(),8}");
-Console.WriteLine($"ratio (median) {ourMedian / bareMedian:0.00}x, (mean) {ourMean / bareMean:0.00}x; goal at most 1.5x and 0 bytes per step");
-Console.WriteLine($"bodies inside triggers now: {ComponentWorld.Inside}, enters seen: {ZoneCounter.Entered}");
+    var bareTimes = new List<double>();
+    var ourTimes = new List<double>();
+    long ourBytes = 0;
+    var samples = new long[measured];
+    for (int round = 0; round < rounds; round++)
+    {
+        Measure(bare.Step, samples, bareTimes);
+        ourBytes += Measure(ours.Step, samples, ourTimes);
+    }
+
+    double b = Median(bareTimes), o = Median(ourTimes);
+    Console.WriteLine($"{layout.Items,7}{layout.Agents,8}{layout.Triggers,7}{b,10:0.0}{o,10:0.0}{o / b,8:0.00}{o - b,11:0.0}{(double)ourBytes / (rounds * measured),12:0.0}"
+        + $"{$"{bare.Entered}/{ZoneCounter.Entered}",14}{$"{bare.Inside}/{ZoneCounter.Inside}",13}{$"{bare.Sleeping()}/{ours.Sleeping()}",14}");
+}
 
 static long Measure(Action step, long[] samples, List<double> times)
 {
@@ -50,11 +58,9 @@ static long Measure(Action step, long[] samples, List<double> times)
     return allocated;
 }
 
-static double Median(List<double> values) => Percentile(values, 0.5);
-
-static double Percentile(List<double> values, double p)
+static double Median(List<double> values)
 {
     var sorted = values.ToArray();
     Array.Sort(sorted);
-    return sorted[(int)Math.Clamp(p * (sorted.Length - 1), 0, sorted.Length - 1)];
+    return sorted[sorted.Length / 2];
 }

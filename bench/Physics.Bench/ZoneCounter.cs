@@ -8,6 +8,9 @@ public sealed class ZoneCounter : Component, ITriggerEnterHandler, ITriggerExitH
 {
     public static int Inside;
     public static int Entered;
+    public static int Exited;
+
+    public static void Reset() => Inside = Entered = Exited = 0;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -15,5 +18,9 @@ public sealed class ZoneCounter : Component, ITriggerEnterHandler, ITriggerExitH
         Entered++;
     }
 
-    public void OnTriggerExit(Collider other) => Inside--;
+    public void OnTriggerExit(Collider other)
+    {
+        Inside--;
+        Exited++;
+    }
 }

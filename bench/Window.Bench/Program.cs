@@ -3,8 +3,10 @@ using Tidewall.Engine.Loop;
 using Tidewall.Engine.Raylib;
 
 // Side by side in one run (needs a display; under CI: xvfb-run -a dotnet run -c Release --project bench/Window.Bench).
+// Each loop runs uncapped and warms up (start-up, the JIT's first and second compilations) before it is timed;
+// the bare loop draws the same picture with the same shaders, so the ratio is the engine's own cost.
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
-const int Warmup = 60;
+const int Warmup = 300;
 
 var results = new List<(string Name, List<double> Times, double BytesPerFrame)>();
 foreach (bool shadows in new[] { false, true })
@@ -38,12 +40,18 @@ foreach (bool shadows in new[] { false, true })
 var bare = BareLoop.Run(Warmup + frames).Skip(Warmup).ToList();
 results.Add(("bare Raylib-cs", bare, double.NaN));
 
-double bareMean = bare.Average();
-Console.WriteLine($"{"renderer",-22} {"mean ms",8} {"p95 ms",8} {"fps",7} {"x bare",7} {"B/frame",8}");
+double bareMedian = Median(bare);
+Console.WriteLine($"{"renderer",-22} {"median ms",10} {"mean ms",8} {"p99 ms",8} {"fps",7} {"x bare",7} {"B/frame",8}");
 foreach (var (name, times, bytes) in results)
 {
     var sorted = times.OrderBy(t => t).ToList();
     double mean = times.Average();
-    double p95 = sorted[(int)(sorted.Count * 0.95)];
-    Console.WriteLine($"{name,-22} {mean,8:F2} {p95,8:F2} {1000 / mean,7:F1} {mean / bareMean,7:F2} {(double.IsNaN(bytes) ? "-" : bytes.ToString("F0")),8}");
+    double p99 = sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.99))];
+    Console.WriteLine($"{name,-22} {Median(times),10:F2} {mean,8:F2} {p99,8:F2} {1000 / mean,7:F1} {Median(times) / bareMedian,7:F2} {(double.IsNaN(bytes) ? "-" : bytes.ToString("F0")),8}");
+}
+
+static double Median(List<double> times)
+{
+    var sorted = times.OrderBy(t => t).ToList();
+    return sorted[sorted.Count / 2];
 }

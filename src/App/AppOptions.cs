@@ -16,6 +16,8 @@ public sealed record AppOptions
     public bool Showcase { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    /// <summary>Frames per second the window aims for; 0 runs uncapped and prints the frame times at exit.</summary>
+    public int Fps { get; init; } = 60;
     public string Shadows { get; init; } = "auto";
     public bool NoAnalytics { get; init; }
     public bool Benchmark { get; init; }

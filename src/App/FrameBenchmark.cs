@@ -30,7 +30,7 @@ public static class FrameBenchmark
         for (int i = 0; i < count; i++)
             new SceneObject("Spinner " + i, holder.Transform).AddComponent<Spinner>();
 
-        Headless.Step(120);
+        int warmUp = JitWarmUp.Run(() => Headless.Step(), 120);
         const int frames = 2000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
@@ -40,7 +40,7 @@ public static class FrameBenchmark
 
         double microsPerFrame = watch.Elapsed.TotalMilliseconds * 1000.0 / frames;
         Console.WriteLine($"components: {count}");
-        Console.WriteLine($"frames: {frames}");
+        Console.WriteLine($"frames: {frames} after {warmUp} warm-up frames");
         Console.WriteLine($"frame time: {microsPerFrame:F1} us per frame ({microsPerFrame * 1000.0 / count:F1} ns per component)");
         Console.WriteLine($"allocated: {allocated / (double)frames:F1} bytes per frame");
         return LevelBenchmark.Run(options);

@@ -79,14 +79,18 @@ public static class GameRunner
             MaxFrames = FrameLimit(options, options.FixedDelta ?? 0f) ?? 0,
             MaxSeconds = options.FixedDelta is null && options.Seconds is { } s ? s : 0,
             Shadows = options.Shadows switch { "on" => ShadowMode.On, "off" => ShadowMode.Off, _ => ShadowMode.Auto },
+            TargetFps = options.Fps,
             // The scripted finger takes the input over from the mouse and keys.
             BeforeFrame = autoPlayer is null ? null : _ => autoPlayer.BeforeFrame(),
         };
-        return (int)RaylibWindow.Run(window, dt =>
+        int frames = (int)RaylibWindow.Run(window, dt =>
         {
             clock?.Advance(dt);
             EngineHost.Step(dt);
         });
+        // Uncapped, the frame rate is the point of the run: say what it was.
+        if (options.Fps == 0 && RaylibWindow.LastFrameTimes is { } times) Console.WriteLine(times);
+        return frames;
     }
 
     /// <summary>Frames to run: --frames, else --seconds of fixed frames; none means until the window closes.</summary>

@@ -14,6 +14,7 @@ var autoplay = new Option<bool>("--autoplay") { Description = "A scripted player
 var showcase = new Option<bool>("--showcase") { Description = "Open the showcase scene instead of the game." };
 var width = CheckedOptions.Whole("--width", "Window width in pixels.", 1, OptionChecks.MaxWindowSide, fallback: 540);
 var height = CheckedOptions.Whole("--height", "Window height in pixels.", 1, OptionChecks.MaxWindowSide, fallback: 960);
+var fps = CheckedOptions.Whole("--fps", "Frames per second the window aims for; 0 runs uncapped and prints frame times at exit.", 0, 1000, fallback: 60);
 var shadows = CheckedOptions.OneOf("--shadows", "Soft shadows: on, off or auto (off when they do not fit the frame budget).", "on", "off", "auto");
 var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics events (else they go to analytics.jsonl in the data folder)." };
 var benchmark = new Option<bool>("--benchmark") { Description = "Print frame-time and allocation figures and exit." };
@@ -21,7 +22,7 @@ var benchComponents = CheckedOptions.Whole("--benchmark-components", "Updating c
 
 var root = new RootCommand("Tidewall: a 3D arcade base-defence game.")
 {
-    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, shadows, noAnalytics, benchmark, benchComponents,
+    headless, frames, seconds, fixedDt, dataDir, seed, report, screenshot, screenshotFrame, autoplay, showcase, width, height, fps, shadows, noAnalytics, benchmark, benchComponents,
 };
 root.SetAction(parse =>
 {
@@ -40,6 +41,7 @@ root.SetAction(parse =>
         Showcase = parse.GetValue(showcase),
         Width = parse.GetValue(width),
         Height = parse.GetValue(height),
+        Fps = parse.GetValue(fps),
         Shadows = parse.GetValue(shadows) ?? "auto",
         NoAnalytics = parse.GetValue(noAnalytics),
         Benchmark = parse.GetValue(benchmark),

@@ -38,6 +38,7 @@ public static class WorldReport
             ["fight"] = CombatReport.Build(),
             ["goals"] = GuidanceReport.Goals(),
             ["fingerEvents"] = FingerEvents(),
+            ["fingerEventsCut"] = Input.RecordsCut,
             ["analytics"] = ServiceReport.Analytics(),
             ["modalWindows"] = ServiceReport.ModalWindows(),
         };
@@ -50,19 +51,16 @@ public static class WorldReport
         File.WriteAllText(full, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
-    /// <summary>Every finger event in order; a finger held still for several frames is one entry with a count.</summary>
+    /// <summary>
+    /// Every finger event in order; a finger held still or moving over several frames is one entry with a count,
+    /// and a move says where it ended. The list stops at the input's cap, and "fingerEventsCut" says so.
+    /// </summary>
     static JsonArray FingerEvents()
     {
         var list = new JsonArray();
-        JsonObject? held = null;
         foreach (var r in Input.Records)
         {
             var t = r.Touch;
-            if (t.Phase == TouchPhase.Stationary && held is not null && (int)held["finger"]! == t.FingerId)
-            {
-                held["frames"] = (int)held["frames"]! + 1;
-                continue;
-            }
             var entry = new JsonObject
             {
                 ["frame"] = r.Frame,
@@ -71,8 +69,12 @@ public static class WorldReport
                 ["x"] = MathF.Round(t.Position.X, 1),
                 ["y"] = MathF.Round(t.Position.Y, 1),
             };
-            if (t.Phase == TouchPhase.Stationary) entry["frames"] = 1;
-            held = t.Phase == TouchPhase.Stationary ? entry : null;
+            if (t.Phase == TouchPhase.Stationary || r.Frames > 1) entry["frames"] = r.Frames;
+            if (t.Phase == TouchPhase.Moved && r.Frames > 1)
+            {
+                entry["toX"] = MathF.Round(r.EndPosition.X, 1);
+                entry["toY"] = MathF.Round(r.EndPosition.Y, 1);
+            }
             list.Add(entry);
         }
         return list;

@@ -23,6 +23,9 @@ public static class RaylibWindow
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FramesDrawn => _renderer?.FramesDrawn ?? 0;
 
+    /// <summary>The frame times of the last run, or of the one running.</summary>
+    public static FrameTimes? LastFrameTimes { get; private set; }
+
     /// <summary>Runs the window until it closes; returns the number of frames run.</summary>
     public static long Run(WindowOptions options, Action<float> stepFrame)
     {
@@ -41,17 +44,28 @@ public static class RaylibWindow
         var drawing = new DrawSystem(renderer);
         FrameLoop.AddSystem(drawing);
         EngineInput.SetSource(new RaylibInputSource());
-        if (options.TouchLogPath is not null) EngineInput.RecordTouches = true;
+        if (options.TouchLogPath is not null)
+        {
+            // The log shows every frame's touch: a drag's path, not only where it started and ended.
+            EngineInput.RecordTouches = true;
+            EngineInput.RecordRuns = false;
+        }
         if (renderer.Fonts.Path is null) Log.Warning("No system font found through fontconfig; using Raylib's built-in font.");
 
         var clock = Stopwatch.StartNew();
         var budget = new ShadowBudget(options);
+        var times = new FrameTimes(options.FrameTimeWarmUp);
+        LastFrameTimes = times;
+        double frameStart = 0;
         long frame = 0;
         try
         {
             while (!Rl.Raylib.WindowShouldClose())
             {
                 frame++;
+                double now = clock.Elapsed.TotalMilliseconds;
+                if (frame > 1) times.Add(now - frameStart);
+                frameStart = now;
                 Screen.SetSize(Math.Max(1, Rl.Raylib.GetScreenWidth()), Math.Max(1, Rl.Raylib.GetScreenHeight()));
                 // A hidden or minimised window is a paused application; losing focus alone is not.
                 EngineHost.SetPaused(Rl.Raylib.IsWindowMinimized() || Rl.Raylib.IsWindowHidden());

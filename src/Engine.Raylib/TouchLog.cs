@@ -3,7 +3,7 @@ using Tidewall.Engine.Input;
 
 namespace Tidewall.Engine.Raylib;
 
-/// <summary>Writes touch records as a JSON list: frame, finger, phase and screen position of each, in order.</summary>
+/// <summary>Writes touch records as a JSON list: frame, finger, phase and screen position of each, in order; a run adds its length and end.</summary>
 public static class TouchLog
 {
     public static void Write(string path, IReadOnlyList<TouchRecord> records)
@@ -22,6 +22,12 @@ public static class TouchLog
             json.WriteString("phase", r.Touch.Phase.ToString());
             json.WriteNumber("x", r.Touch.Position.X);
             json.WriteNumber("y", r.Touch.Position.Y);
+            if (r.Frames > 1)
+            {
+                json.WriteNumber("frames", r.Frames);
+                json.WriteNumber("toX", r.EndPosition.X);
+                json.WriteNumber("toY", r.EndPosition.Y);
+            }
             json.WriteEndObject();
         }
         json.WriteEndArray();

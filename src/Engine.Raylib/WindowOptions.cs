@@ -26,6 +26,9 @@ public sealed record WindowOptions
     /// <summary>Frames per second the window aims for; 0 leaves it unlimited.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Frames left out of <see cref="RaylibWindow.LastFrameTimes"/> while the program warms up.</summary>
+    public int FrameTimeWarmUp { get; init; } = 300;
+
     /// <summary>When set, every touch the input saw is written here as a JSON list when the window closes.</summary>
     public string? TouchLogPath { get; init; }
 

@@ -72,8 +72,11 @@ public sealed class CombatWindowTests : IDisposable
 
         string path = Path.Combine(_dir, "fight.png");
         RaylibWindow.Run(
-            new WindowOptions { Title = Title, MaxFrames = shotFrame + 3, FixedDelta = 1f / 60f, TargetFps = 60, Shadows = ShadowMode.Off, BeforeFrame = Drive,
-                ScreenshotPath = path, ScreenshotFrame = shotFrame },
+            new WindowOptions
+            {
+                Title = Title, MaxFrames = shotFrame + 3, FixedDelta = 1f / 60f, TargetFps = 60, Shadows = ShadowMode.Off, BeforeFrame = Drive,
+                ScreenshotPath = path, ScreenshotFrame = shotFrame
+            },
             dt => EngineHost.Step(dt));
         EngineHost.Quit();
         Assert.True(ready > 0 && ready < shotFrame - 120, $"the level loaded at frame {ready}");

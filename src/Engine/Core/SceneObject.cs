@@ -1,3 +1,4 @@
+using Tidewall.Engine.Platform;
 using Tidewall.Engine.Scenes;
 
 namespace Tidewall.Engine.Core;
@@ -42,13 +43,20 @@ public sealed class SceneObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
+    static SceneObject() => Statics.Register(() => LayerVersion = ComponentVersion = 0);
+
+    /// <summary>Grows with every layer change anywhere: contacts that rest must be looked at again.</summary>
+    internal static int LayerVersion { get; private set; }
+
     public int Layer
     {
         get => _layer;
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            LayerVersion++;
         }
     }
 
@@ -76,11 +84,19 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
         component.Attach(this);
         _components.Add(component);
+        ComponentVersion++;
         if (ActiveInHierarchy) World.Activate(component);
         return component;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        ComponentVersion++;
+    }
+
+    /// <summary>Grows whenever a component is added to or removed from any object: who listens for what may have changed.</summary>
+    internal static int ComponentVersion { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

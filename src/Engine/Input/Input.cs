@@ -11,10 +11,12 @@ namespace Tidewall.Engine.Input;
 public static class Input
 {
     /// <summary>Cap on kept records, so a long recorded run cannot grow without bound.</summary>
-    public const int MaxRecords = 100_000;
+    public const int MaxRecords = 20_000;
 
     static readonly List<Touch> TouchList = new();
     static readonly List<TouchRecord> RecordList = new();
+    // Each finger's latest record, which the next frame may lengthen instead of adding another.
+    static readonly Dictionary<int, int> LastRecordOf = new();
     static InputSystem? _system;
     static bool _backPending;
 
@@ -22,8 +24,11 @@ public static class Input
     {
         TouchList.Clear();
         RecordList.Clear();
+        LastRecordOf.Clear();
+        RecordsCut = false;
         _system = null;
         RecordTouches = false;
+        RecordRuns = true;
         _backPending = false;
         BackPressed = false;
     });
@@ -51,10 +56,40 @@ public static class Input
         return TouchList[index];
     }
 
-    /// <summary>When on, every touch of every frame is kept (up to <see cref="MaxRecords"/>) for a report.</summary>
+    /// <summary>
+    /// When on, every touch of every frame is kept for a report: a finger held still or moving over consecutive
+    /// frames as one record, up to <see cref="MaxRecords"/> records.
+    /// </summary>
     public static bool RecordTouches { get; set; }
 
+    /// <summary>On by default; off keeps one record per finger and frame, for a short diagnostic log.</summary>
+    public static bool RecordRuns { get; set; } = true;
+
     public static IReadOnlyList<TouchRecord> Records => RecordList;
+
+    /// <summary>Whether touches were left out because <see cref="MaxRecords"/> was reached.</summary>
+    public static bool RecordsCut { get; private set; }
+
+    static void Record(in Touch touch)
+    {
+        long frame = Time.FrameCount;
+        if (RecordRuns && touch.Phase is TouchPhase.Moved or TouchPhase.Stationary && LastRecordOf.TryGetValue(touch.FingerId, out int last))
+        {
+            var run = RecordList[last];
+            if (run.Touch.Phase == touch.Phase && run.Frame + run.Frames == frame)
+            {
+                RecordList[last] = run with { Frames = run.Frames + 1, EndPosition = touch.Position };
+                return;
+            }
+        }
+        if (RecordList.Count >= MaxRecords)
+        {
+            RecordsCut = true;
+            return;
+        }
+        LastRecordOf[touch.FingerId] = RecordList.Count;
+        RecordList.Add(new TouchRecord(frame, touch));
+    }
 
     /// <summary>Makes <paramref name="source"/> the one feeding touches, from the next frame on; null for none.</summary>
     public static void SetSource(IInputSource? source) => EnsureSystems().Source = source;
@@ -94,8 +129,7 @@ public static class Input
                 EventSystem.Process(new PointerEvent(t.FingerId, t.Position, ToPointerPhase(t.Phase)));
             }
             if (!RecordTouches) return;
-            for (int i = 0; i < TouchList.Count && RecordList.Count < MaxRecords; i++)
-                RecordList.Add(new TouchRecord(Time.FrameCount, TouchList[i]));
+            for (int i = 0; i < TouchList.Count; i++) Record(TouchList[i]);
         }
 
         static PointerPhase ToPointerPhase(TouchPhase phase) => phase switch

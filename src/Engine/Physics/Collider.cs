@@ -62,6 +62,9 @@ public abstract class Collider : Component
     internal Quaternion ShapeRotation = Quaternion.Identity;
     [NotCloned]
     internal bool ShapeIsOffset;
+    /// <summary>The keys of this collider's trigger pairs and of its solid pairs; see <see cref="ContactPairTable"/>.</summary>
+    [NotCloned]
+    internal readonly List<ulong>[] PairKeys = [new(), new()];
     // The last shape built and whether an edit has outdated it; a collider switched off and on with the same pose
     // and scale takes it again instead of making a new one.
     [NotCloned]

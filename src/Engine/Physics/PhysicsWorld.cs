@@ -34,8 +34,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _changed = new(256);
     int _matrixVersion = -1;
     readonly Dictionary<ulong, Collider> _byShapeId = new(1024);
-    readonly ContactPairTable _triggerPairs = new();
-    readonly ContactPairTable _collisionPairs = new();
+    readonly ContactPairTable _triggerPairs = new(0);
+    readonly ContactPairTable _collisionPairs = new(1);
+    // Colliders changed in this step and in the one before: with the awake bodies, the ones whose pairs may end.
+    List<Collider> _changedNow = new(256);
+    List<Collider> _changedBefore = new(256);
+    int _layerVersion = -1;
+    bool _reviewAll;
     readonly List<ContactEvent> _exits = new(256);
     readonly List<ContactEvent> _events = new(1024);
     readonly Stack<RigidBody> _parked = new();
@@ -270,6 +275,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
+        if (shape is IColliderShape tagged)
+        {
+            tagged.Layer = c.SceneObject.Layer;
+            tagged.IsTrigger = c.IsTrigger;
+        }
         MarkChanged(c);
         _byShapeId[shape.ShapeId] = c;
     }
@@ -341,6 +351,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         Jitter.Gravity = Physics.Gravity;
         _step++;
+        (_changedBefore, _changedNow) = (_changedNow, _changedBefore);
+        _changedNow.Clear();
+        // A new layer matrix or layer makes every pair's answer doubtful, resting ones included.
+        _reviewAll = _matrixVersion != Physics.MatrixVersion || _layerVersion != SceneObject.LayerVersion;
+        if (_layerVersion != SceneObject.LayerVersion) RefreshShapeLayers();
+        _layerVersion = SceneObject.LayerVersion;
         SyncBodiesFromTransforms(fixedDelta);
         SyncCollidersFromTransforms();
         Jitter.Step(fixedDelta, false);
@@ -390,6 +406,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     static void ResetCurrent() => _current?.Shutdown();
+
+    void RefreshShapeLayers()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+            if (_colliders[i].Shape is IColliderShape tagged) tagged.Layer = _colliders[i].SceneObject.Layer;
+    }
 
     void SyncBodiesFromTransforms(float dt)
     {
@@ -573,7 +595,9 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             var c = _changed[i];
             c.ChangeListed = false;
-            if (c.World == this) QueryTriggerPairs(c);
+            if (c.World != this) continue;
+            QueryTriggerPairs(c);
+            _changedNow.Add(c);
         }
         _changed.Clear();
         CollectStale(_triggerPairs, Kind.TriggerExit, retestTriggers: true);
@@ -622,7 +646,18 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 return;
             }
         }
-        if (_triggerPairs[slot].EnterSent && Listens(a, b, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+        if (_triggerPairs[slot].EnterSent && HearsStays(ref _triggerPairs[slot])) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+    }
+
+    /// <summary>Whether anyone hears the pair's stays; asked again only after components came or went somewhere.</summary>
+    bool HearsStays(ref ContactPairTable.Pair pair)
+    {
+        if (pair.StaysCheckedAt != SceneObject.ComponentVersion)
+        {
+            pair.StaysCheckedAt = SceneObject.ComponentVersion;
+            pair.HearsStays = Listens(pair.A, pair.B, Kind.TriggerStay);
+        }
+        return pair.HearsStays;
     }
 
     /// <summary>Whether <paramref name="mover"/>, sliding from where it was to where it is, touched <paramref name="other"/> on the way.</summary>
@@ -676,8 +711,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         var rb = b.Attached;
         if (ra is null && rb is null) return false;
         if (ra == rb) return false;
-        return Physics.LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer);
+        return Physics.LayersCollide(LayerOf(a), LayerOf(b));
     }
+
+    // The shape keeps its collider's layer (see RefreshShapeLayers), closer at hand than the object's.
+    static int LayerOf(Collider c) => c.Shape is IColliderShape tagged ? tagged.Layer : c.SceneObject.Layer;
 
     bool Listens(Collider a, Collider b, Kind kind)
         => ContactHandlers.Listens(a, kind, _step) || ContactHandlers.Listens(b, kind, _step);
@@ -713,39 +751,87 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         => _events.Add(new ContactEvent { Kind = kind, A = pair.A, B = pair.B, Key = pair.Key, Point = pair.Point, Normal = pair.Normal });
 
     /// <summary>
-    /// Ends the pairs nobody touched this step. A pair whose sides both rest keeps its last answer; a trigger pair
-    /// the broad phase did not hand over (a body woke up during the step) is tested here before it may end.
+    /// Ends the pairs nobody touched this step. A pair whose sides both rest keeps its last answer, so only the
+    /// pairs of colliders on awake bodies or just changed are looked at (all of them after a layer change); a
+    /// trigger pair the broad phase did not hand over (a body woke up during the step) is tested here before it
+    /// may end. A resting pair that listens for stays hears one every step all the same.
     /// </summary>
     void CollectStale(ContactPairTable table, Kind exit, bool retestTriggers)
     {
-        for (int i = table.Count - 1; i >= 0; i--)
+        if (_reviewAll)
         {
-            ref var pair = ref table[i];
-            if (pair.LastStep == _step) continue;
-            if (CanTouch(pair.A, pair.B))
-            {
-                bool keep = !Moved(pair.A) && !Moved(pair.B);
-                if (!keep && retestTriggers && pair.A.Shape is not null && pair.B.Shape is not null) keep = Overlaps(pair.A, pair.B);
-                if (keep)
-                {
-                    pair.LastStep = _step;
-                    if (retestTriggers && pair.EnterSent && Listens(pair.A, pair.B, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
-                    continue;
-                }
-            }
-            _exits.Add(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key, EnterSent = pair.EnterSent });
-            table.RemoveAt(i);
+            for (int i = table.Count - 1; i >= 0; i--) Review(table, i, exit, retestTriggers);
+            return;
         }
+        var awake = Jitter.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+        {
+            if (awake[i].Tag is not Rigidbody rb) continue;
+            var colliders = rb.Colliders;
+            for (int k = 0; k < colliders.Count; k++) ReviewPairsOf(colliders[k], table, exit, retestTriggers);
+        }
+        for (int i = 0; i < _changedBefore.Count; i++) ReviewPairsOf(_changedBefore[i], table, exit, retestTriggers);
+        for (int i = 0; i < _changedNow.Count; i++) ReviewPairsOf(_changedNow[i], table, exit, retestTriggers);
+        if (retestTriggers) SendRestingStays();
+    }
+
+    /// <summary>Resting trigger pairs are not looked at; those with a stay listener hear one every step all the same.</summary>
+    void SendRestingStays()
+    {
+        for (int i = 0; i < _triggerPairs.Count; i++)
+        {
+            ref var pair = ref _triggerPairs[i];
+            if (pair.LastStep == _step || !pair.EnterSent) continue;
+            if (HearsStays(ref pair)) AddEvent(Kind.TriggerStay, pair);
+        }
+    }
+
+    void ReviewPairsOf(Collider c, ContactPairTable table, Kind exit, bool retestTriggers)
+    {
+        if (c.World != this) return;
+        var keys = table.KeysOf(c);
+        // Backwards: an ended pair swaps a later key, already seen, into its place.
+        for (int k = keys.Count - 1; k >= 0; k--)
+        {
+            if (k >= keys.Count) continue;
+            int slot = table.Find(keys[k]);
+            if (slot < 0) continue;
+            ref var pair = ref table[slot];
+            if (pair.VisitedStep == _step) continue;
+            pair.VisitedStep = _step;
+            Review(table, slot, exit, retestTriggers);
+        }
+    }
+
+    void Review(ContactPairTable table, int slot, Kind exit, bool retestTriggers)
+    {
+        ref var pair = ref table[slot];
+        if (pair.LastStep == _step) return;
+        if (CanTouch(pair.A, pair.B))
+        {
+            bool keep = !Moved(pair.A) && !Moved(pair.B);
+            if (!keep && retestTriggers && pair.A.Shape is not null && pair.B.Shape is not null) keep = Overlaps(pair.A, pair.B);
+            if (keep)
+            {
+                pair.LastStep = _step;
+                if (retestTriggers && pair.EnterSent && HearsStays(ref pair)) AddEvent(Kind.TriggerStay, pair);
+                return;
+            }
+        }
+        _exits.Add(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key, EnterSent = pair.EnterSent });
+        table.RemoveAt(slot);
     }
 
     void EndPairsOf(Collider c, ContactPairTable table, Kind exit, bool switchedOff)
     {
-        for (int i = table.Count - 1; i >= 0; i--)
+        var keys = table.KeysOf(c);
+        for (int k = keys.Count - 1; k >= 0; k--)
         {
-            if (i >= table.Count) continue;
-            var pair = table[i];
-            if (pair.A != c && pair.B != c) continue;
-            table.RemoveAt(i);
+            if (k >= keys.Count) continue;
+            int slot = table.Find(keys[k]);
+            if (slot < 0) continue;
+            var pair = table[slot];
+            table.RemoveAt(slot);
             if (pair.EnterSent) Deliver(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key }, switchedOff);
         }
     }
@@ -771,15 +857,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
-        var ca = a.Owner;
-        var cb = b.Owner;
-        if (ca.IsTrigger || cb.IsTrigger)
+        if (a.IsTrigger || b.IsTrigger)
         {
             // Overlapping boxes with a trigger on one side: ours to test after the step, never the solver's.
-            _pairCandidates.Add((ca, cb));
+            _pairCandidates.Add((a.Owner, b.Owner));
             return false;
         }
-        return Physics.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        return Physics.LayersCollide(a.Layer, b.Layer);
     }
 
     static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)

@@ -71,6 +71,7 @@ public static class Level1
             Fight = fight,
         };
         Level1Wiring.Apply(parts);
+        Level1Shop.Build(level);
         Level1Goals.Build(parts);
         Level1Props.Build(level, parts);
         Level1Feedback.Apply(parts, camera);

@@ -1,0 +1,89 @@
+using Tidewall.Content;
+using Tidewall.Flow;
+using Tidewall.Game.Tests.Level;
+using Tidewall.Persistence;
+using Tidewall.Upgrades;
+
+namespace Tidewall.Game.Tests.Upgrades;
+
+/// <summary>The shop zones of the first level, entered by the player, with the wallet paying.</summary>
+public sealed class ShopPlayTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("tidewall-shop-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    LevelRun StartedRun()
+    {
+        var run = new LevelRun(_folder);
+        Assert.True(run.PlayUntil(() => Level1.Parts is not null && run.Entity.Input.IsInitialized && Playing(), 10f), "The level did not start.");
+        return run;
+    }
+
+    static bool Playing() => RootState.Instance is { } root && root.GetStates().Any(s => s is GameplayState { State: InnerState.Active });
+
+    static Canvas_UpgradeShop Shop => Canvas_UpgradeShop.Instance ?? throw new InvalidOperationException("No shop.");
+
+    static void Enter(LevelRun run, Vector3 zone)
+    {
+        run.Entity.Transform.Position = zone + new Vector3(0f, 1.5f, 0f);
+        Headless.Step(3);
+    }
+
+    static string[] Titles() => Shop.ActiveButtons.Select(b => b.titleText!.Value).ToArray();
+
+    [Fact]
+    public void Each_zone_offers_its_own_paths_and_leaving_closes_the_panel()
+    {
+        var run = StartedRun();
+        Assert.False(Shop.IsOpen);
+
+        Enter(run, Level1Shop.FrontShopPosition);
+        Assert.True(Shop.IsOpen);
+        Assert.Equal(["Health", "Gun", "Backpack", "Speed"], Titles());
+        Assert.Equal(Level1Shop.FrontColor, Shop.Bg!.Color);
+        Assert.True(Shop.ActiveButtons[0].selectedMark!.ActiveSelf);
+        Assert.All(Shop.ActiveButtons, b => Assert.Equal("", b.LevelText!.Value));
+
+        Enter(run, new Vector3(0f, 0f, 0f));
+        Headless.Step(30);
+        Assert.False(Shop.IsOpen);
+
+        Enter(run, Level1Shop.BackShopPosition);
+        Assert.Equal(["Helper Bag", "Helper Speed"], Titles());
+        Assert.Equal(Level1Shop.BackColor, Shop.Bg!.Color);
+    }
+
+    [Fact]
+    public void Only_wallet_coins_enable_a_button_also_while_the_shop_is_open_and_a_purchase_spends_applies_saves_and_survives_a_restart()
+    {
+        var run = StartedRun();
+        var wallet = run.Entity.Wallet;
+        wallet.Set(SupplyItems.CoinId, 10);
+        Enter(run, Level1Shop.FrontShopPosition);
+        var speed = Shop.ActiveButtons[3];
+        Assert.False(speed.IsInteractable);
+        // The backpack never pays, so coins only it holds leave the button off.
+        run.Entity.SupplyBag.Set(SupplyItems.CoinId, 100);
+        Assert.False(speed.IsInteractable);
+        run.Entity.SupplyBag.Set(SupplyItems.CoinId, 0);
+
+        wallet.Set(SupplyItems.CoinId, 20);
+        Assert.True(speed.IsInteractable);
+        speed.BuyButton!.OnClick.Invoke();
+
+        Assert.Equal(5, wallet.Get(SupplyItems.CoinId));
+        Assert.Equal(8f, run.Entity.Movement.speed);
+        speed = Shop.ActiveButtons[3];
+        Assert.Equal("Level 1", speed.LevelText!.Value);
+        Assert.True(speed.selectedMark!.ActiveSelf);
+        Assert.False(Shop.ActiveButtons[0].selectedMark!.ActiveSelf);
+        Assert.Contains("\"Speed\":{\"Current\":1,\"VERSION\":0}", File.ReadAllText(Path.Combine(_folder, GameData.FileName)), StringComparison.Ordinal);
+        run.Quit();
+
+        var second = StartedRun();
+        Assert.Equal(1, UpgradesManager.FindPath(UpgradeContent.SpeedId)!.CurrentIndex);
+        Assert.Equal(8f, second.Entity.Movement.speed);
+        Assert.Empty(second.Log.Lines(LogLevel.Error));
+    }
+}
