@@ -31,12 +31,13 @@ internal sealed unsafe class LitShader : IDisposable
         OutlineWidth = Loc("outlineWidth");
         FillOn = Loc("fillOn");
         FillLevel = Loc("fillLevel");
+        Exposure = Loc("exposure");
     }
 
     public Rl.Shader Shader;
     public Rl.Material Material;
     public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, TexOffset, TexScale;
-    public readonly int ShadowOn, LightVP, ShadowMap, ShadowTexel, Time, WaveHeight, DeepColor, SkyColor, OutlineWidth, FillOn, FillLevel;
+    public readonly int ShadowOn, LightVP, ShadowMap, ShadowTexel, Time, WaveHeight, DeepColor, SkyColor, OutlineWidth, FillOn, FillLevel, Exposure;
 
     int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tidewall.Engine.Audio;
 using Tidewall.Engine.Loop;
 using Tidewall.Engine.Platform;
 using Tidewall.Engine.Rendering;
@@ -39,7 +40,7 @@ public static class RaylibWindow
         if (options.TargetFps > 0) Rl.Raylib.SetTargetFPS(options.TargetFps);
         Rl.Raylib.SetWindowMinSize(180, 320);
 
-        var renderer = new WindowRenderer(options.Shadows != ShadowMode.Off, Math.Clamp(options.ShadowMapSize, 256, 4096));
+        var renderer = new WindowRenderer(options.Shadows != ShadowMode.Off, Math.Clamp(options.ShadowMapSize, 256, 4096), options.EdgeSmoothing);
         _renderer = renderer;
         var drawing = new DrawSystem(renderer);
         FrameLoop.AddSystem(drawing);
@@ -50,6 +51,8 @@ public static class RaylibWindow
             EngineInput.RecordTouches = true;
             EngineInput.RecordRuns = false;
         }
+        var speakers = RaylibAudioDevice.Open();
+        Sound.UseDevice(speakers);
         if (renderer.Fonts.Path is null) Log.Warning("No system font found through fontconfig; using Raylib's built-in font.");
 
         var clock = Stopwatch.StartNew();
@@ -77,6 +80,8 @@ public static class RaylibWindow
                 if (dt <= 0f || dt > 0.25f) dt = dt <= 0f ? 1f / 60f : 0.25f;
                 drawing.Drew = false;
                 stepFrame(dt);
+                if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.M)) Sound.ToggleMute();
+                Sound.Update();
                 // A world that did not step (or stepped without the loop) still gets its picture.
                 if (!drawing.Drew) renderer.DrawFrame();
                 CaptureKey.AfterFrame();
@@ -92,6 +97,8 @@ public static class RaylibWindow
             if (options.TouchLogPath is { } log) TouchLog.Write(log, EngineInput.Records);
             FrameLoop.RemoveSystem(drawing);
             if (EngineInput.Source is RaylibInputSource) EngineInput.SetSource(null);
+            if (Sound.Device == speakers) Sound.UseDevice(null);
+            speakers?.Dispose();
             renderer.Dispose();
             _renderer = null;
             Rl.Raylib.CloseWindow();

@@ -8,7 +8,7 @@ namespace Tidewall.Engine.Raylib;
 /// Draws the 3D world through the current camera: the sun's shadow map, lit meshes (equal ones in instanced
 /// batches), outline passes, water, see-through meshes back to front, then lines, trails and particles.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>Equal meshes at least this many times in a frame go in one instanced draw.</summary>
     public const int InstanceThreshold = 4;
@@ -62,7 +62,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool _shadowsEnabled = true;
 
-    public void Draw(Camera camera)
+    /// <summary>Draws the world; into <paramref name="target"/>'s picture when given, which must have begun.</summary>
+    public void Draw(Camera camera, EdgeSmoothing? target = null)
     {
         DrawCalls = 0;
         InstancedBatches = 0;
@@ -72,7 +73,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lightDir = Vector3.Normalize(lightDir);
         var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
         bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
-        if (shadows) DrawShadowMap(camera, lightDir);
+        if (shadows)
+        {
+            DrawShadowMap(camera, lightDir);
+            target?.Resume();
+        }
 
         BeginCamera(camera.WorldToCameraMatrix, camera.ProjectionMatrix);
         SetSceneUniforms(_lit, camera, lightDir, lightColor, shadows);
@@ -97,7 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         DrawOutlines();
+        DrawSilhouetted();
         DrawWater();
+        DrawUnderWater();
         DrawTransparent(camera);
         _effects.Draw(camera);
 
@@ -121,6 +128,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlits.Clear();
         _transparent.Clear();
         _filled.Clear();
+        _silhouetted.Clear();
+        _underWater.Clear();
 
         var renderers = RenderList.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -137,8 +146,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!visible) continue;
 
             var pass = new Pass(gpu, matrix, first, world.Translation);
+            bool heldBack = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
             switch (first.Shader.Name)
             {
+                // Drawn in a pass of their own, later.
+                case var _ when heldBack: break;
                 case Shader.WaterName: _waters.Add(pass); break;
                 case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
                 case Shader.OutlineName: _outlines.Add(pass); break;
@@ -245,6 +257,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_waters.Count == 0) return;
         Rl.Rlgl.DrawRenderBatchActive();
+        // The surface leaves the depth alone, so what lies under it can still be drawn through it afterwards.
+        Rl.Rlgl.DisableDepthMask();
         Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
         for (int i = 0; i < _waters.Count; i++)
         {
@@ -258,6 +272,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Rl.Raylib.EndBlendMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.EnableDepthMask();
     }
 
     void DrawTransparent(Camera camera)
@@ -339,6 +355,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, shadows ? 1 : 0);
         s.Set(s.FillOn, 0);
+        s.Set(s.Exposure, LightBudget.Exposure(RenderSettings.AmbientColor, lightColor, lightDir));
         if (shadows)
         {
             s.Set(s.ShadowMap, 10);

@@ -3,6 +3,19 @@ namespace Tidewall.Engine.Raylib;
 /// <summary>GLSL for the window's shading models: lit (plain and instanced), water, outline, shadow depth.</summary>
 internal static class ShaderSources
 {
+    // sRGB in and out, and a shoulder that leaves everything below 0.85 alone and rolls highlights off instead of
+    // clipping them.
+    const string ToneMap = """
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 shoulder(vec3 x)
+        {
+            const float knee = 0.85;
+            vec3 over = max(x - knee, vec3(0.0));
+            return min(x, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+        vec3 toDisplay(vec3 c) { return pow(shoulder(c), vec3(1.0 / 2.2)); }
+        """;
+
     const string LitVaryings = """
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -77,7 +90,9 @@ internal static class ShaderSources
         uniform float shadowTexel;
         uniform int fillOn;
         uniform float fillLevel;
+        uniform vec3 exposure;
         out vec4 finalColor;
+        """ + ToneMap + """
 
         float lightAt(vec3 p, vec3 n)
         {
@@ -102,20 +117,24 @@ internal static class ShaderSources
             vec4 base = texture(texture0, fragTexCoord * texScale + texOffset) * colDiffuse * fragColor;
             // A fill level in the mesh's own height (-0.5 bottom, 0.5 top): above it the shape shows empty.
             if (fillOn == 1 && fragLocalY > fillLevel) base.rgb = base.rgb * 0.3 + vec3(0.08);
+            // Light adds up in linear space; the exposure scales it so a top face in full sun shows its own colour.
+            vec3 albedo = toLinear(base.rgb);
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 L = -lightDir;
             float ndl = max(dot(n, L), 0.0);
             float sh = (shadowOn == 1 && ndl > 0.0) ? lightAt(fragPosition, n) : 1.0;
-            vec3 amb = mix(ambientColor * vec3(0.62, 0.58, 0.52), ambientColor, n.y * 0.5 + 0.5);
+            vec3 ambient = toLinear(ambientColor);
+            vec3 sun = toLinear(lightColor);
+            vec3 amb = mix(ambient * vec3(0.62, 0.58, 0.52), ambient, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - fragPosition);
             vec3 H = normalize(L + V);
-            float shine = pow(max(dot(n, H), 0.0), 48.0) * 0.22 * ndl * sh;
-            float rim = pow(1.0 - max(dot(n, V), 0.0), 3.0) * 0.12;
-            vec3 col = base.rgb * (amb + lightColor * ndl * sh) + lightColor * shine + ambientColor * rim;
+            float shine = pow(max(dot(n, H), 0.0), 48.0) * 0.16 * ndl * sh;
+            float rim = pow(1.0 - max(dot(n, V), 0.0), 3.0) * 0.1;
+            vec3 col = (albedo * (amb + sun * ndl * sh) + sun * shine + ambient * rim) * exposure;
             if (fogRange.y > fogRange.x)
-                col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
-            finalColor = vec4(col, base.a);
+                col = mix(col, toLinear(fogColor), clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
+            finalColor = vec4(toDisplay(col), base.a);
         }
         """;
 
@@ -223,4 +242,37 @@ internal static class ShaderSources
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
+
+    // Approximate anti-aliasing: the contrast around a pixel finds edges; along an edge's direction a few taps blend.
+    public const string EdgeSmoothingFragment = "#version 330\n" + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            float lm = luma(m);
+            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
+            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
+            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
 }
+

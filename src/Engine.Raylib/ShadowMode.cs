@@ -6,6 +6,6 @@ public enum ShadowMode
     Off,
     On,
 
-    /// <summary>On, until the frames run over budget (the target frame rate) for two seconds; then off for good.</summary>
+    /// <summary>On, unless timing frames with and without them early in the run shows they are what misses the target rate.</summary>
     Auto,
 }

@@ -35,6 +35,9 @@ public sealed record WindowOptions
     /// <summary>Soft shadows from the sun; off saves a depth pass and the shadow look-ups every frame.</summary>
     public ShadowMode Shadows { get; init; } = ShadowMode.Auto;
 
+    /// <summary>Smooths the 3D picture's stair-stepped edges.</summary>
+    public bool EdgeSmoothing { get; init; } = true;
+
     /// <summary>Side of the sun's depth picture in texels; smaller is faster and softer.</summary>
     public int ShadowMapSize { get; init; } = 1024;
 

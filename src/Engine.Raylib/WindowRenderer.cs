@@ -11,9 +11,11 @@ internal sealed class WindowRenderer : IDisposable
     readonly GpuTextures _textures = new();
     readonly SceneRenderer _scene;
     readonly CanvasRenderer _canvases;
+    readonly EdgeSmoothing? _smoothing;
 
-    public WindowRenderer(bool shadows, int shadowMapSize)
+    public WindowRenderer(bool shadows, int shadowMapSize, bool edgeSmoothing = true)
     {
+        if (edgeSmoothing) _smoothing = new EdgeSmoothing();
         _scene = new SceneRenderer(_textures, shadows, shadowMapSize);
         Fonts = new FontLibrary();
         _canvases = new CanvasRenderer(_textures, Fonts.Font);
@@ -34,9 +36,17 @@ internal sealed class WindowRenderer : IDisposable
     public void DrawFrame()
     {
         Rl.Raylib.BeginDrawing();
-        Rl.Raylib.ClearBackground(Conventions.ColorToRaylib(RenderSettings.BackgroundColor));
+        var background = Conventions.ColorToRaylib(RenderSettings.BackgroundColor);
+        Rl.Raylib.ClearBackground(background);
         var camera = Camera.Current;
-        if (camera is not null) _scene.Draw(camera);
+        if (camera is not null && _smoothing is { } smoothing)
+        {
+            smoothing.Begin(Math.Max(1, Rl.Raylib.GetScreenWidth()), Math.Max(1, Rl.Raylib.GetScreenHeight()), background);
+            _scene.Draw(camera, smoothing);
+            smoothing.End();
+            smoothing.Present();
+        }
+        else if (camera is not null) _scene.Draw(camera);
         _canvases.Draw(Screen.Height);
         // F3 shows the frame rate; screenshots are taken without it unless it was on.
         if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F3)) RenderDebug.OverlayEnabled = !RenderDebug.OverlayEnabled;
@@ -67,6 +77,7 @@ internal sealed class WindowRenderer : IDisposable
     {
         if (Text.Measurer is FontTextMeasurer) Text.Measurer = new SimpleTextMeasurer();
         _scene.Dispose();
+        _smoothing?.Dispose();
         _textures.Dispose();
         Fonts.Dispose();
     }

@@ -18,6 +18,12 @@ public abstract class Renderer : Component
 
     public bool CastShadows = true;
 
+    /// <summary>Where something else hides this renderer, it shows through as this flat colour; clear for never.</summary>
+    public Color SilhouetteColor = Color.Clear;
+
+    /// <summary>Under a water surface, drawn after the water and only lightly veiled by it, so loot on the sea floor keeps its colour.</summary>
+    public bool ClearUnderWater;
+
     /// <summary>Set by the window after each drawn frame: whether the renderer's box was inside the view.</summary>
     public bool IsVisible { get; set; }
 

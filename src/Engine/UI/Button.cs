@@ -1,3 +1,4 @@
+using Tidewall.Engine.Audio;
 using Tidewall.Engine.Core;
 
 namespace Tidewall.Engine.UI;
@@ -14,6 +15,12 @@ public sealed class Button : Component
     public UIEvent OnClick { get; private set; } = new();
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Played on every click, before the listeners run; when none, <see cref="DefaultClickSound"/> plays.</summary>
+    public SoundId ClickSound { get; set; }
+
+    /// <summary>The click every button makes unless it has its own; the game picks it.</summary>
+    public static SoundId DefaultClickSound { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
 
@@ -36,7 +43,11 @@ public sealed class Button : Component
         if (_pressCount > 0) _pressCount--;
     }
 
-    internal void Click() => OnClick.Invoke();
+    internal void Click()
+    {
+        Sound.Play(ClickSound.IsNone ? DefaultClickSound : ClickSound);
+        OnClick.Invoke();
+    }
 
     protected internal override void OnDisable() => _pressCount = 0;
 }

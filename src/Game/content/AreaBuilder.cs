@@ -64,6 +64,7 @@ public static class AreaBuilder
     static void Label(Transform parent, SupplyConsumeArea area, ShaderFillControler fill, string title)
     {
         var canvas = Widgets.WorldCanvas("Label", parent, new Vector3(0f, 2.6f, 0f), LabelSize);
+        canvas.SceneObject.AddComponent<PadLabel>();
         Widgets.Panel(canvas.Transform, "Back", Palette.Panel);
         Widgets.Label(canvas.Transform, "Title", title, 34f, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(290f, 46f));
 
@@ -158,6 +159,7 @@ public static class AreaBuilder
         dispenser.centerPoint = centre.Transform;
 
         var canvas = Widgets.WorldCanvas("Label", machine.Transform, new Vector3(0f, 3f, -1.2f), new Vector2(260f, 70f));
+        canvas.SceneObject.AddComponent<PadLabel>();
         Widgets.Panel(canvas.Transform, "Back", Palette.Panel);
         Widgets.Icon(canvas.Transform, "Icon", IconSprites.AmmoBox, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f));
         Widgets.Label(canvas.Transform, "Title", "Ammo boxes", 32f, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(180f, 60f));

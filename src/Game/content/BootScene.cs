@@ -1,5 +1,6 @@
 using Tidewall.Engine.Rendering;
 using Tidewall.Persistence;
+using Tidewall.UI;
 
 namespace Tidewall.Content;
 
@@ -21,6 +22,9 @@ public static class BootScene
         RenderSettings.BackgroundColor = Palette.Sky;
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var curtain = ShowcaseScreens.Curtain();
+        // Up from the very first frame: the first level load must never show half-built scenery through a fade.
+        curtain.container.initializationState = AnimatedContainer.InitState.Show;
+        curtain.container.Show();
         SceneManager.DontDestroyOnLoad(curtain.SceneObject);
         SceneManager.DontDestroyOnLoad(curtain.container.Transform.Parent!.SceneObject);
     }

@@ -25,6 +25,7 @@ public static class GameContent
         AssetCatalogue.Add(nameof(SupplyManager), new SupplyManager { Name = nameof(SupplyManager), supplyTypes = { coin, gem, ammo }, MoneySupply = coin }, SettingsLabel);
 
         var level1 = AssetCatalogue.Add(Level1.Key, Level1.Definition(coin, ammo));
+        SoundLibrary.Install();
         var (biter, brute) = EnemyTemplates.Install(coin.supplyObjectReference!);
         FlowSettings.Install(coin, gem, [new LevelSettings
         {

@@ -11,6 +11,7 @@ public static class Palette
     public static readonly Color Water = new(0.12f, 0.55f, 0.85f, 0.6f);
     public static readonly Color DeepWater = new(0.04f, 0.24f, 0.45f);
     public static readonly Color Sky = new(0.58f, 0.82f, 0.95f);
+    public static readonly Color FarSea = new(0.1f, 0.4f, 0.62f);
     public static readonly Color Gold = new(1f, 0.78f, 0.12f);
     public static readonly Color GoldRim = new(0.78f, 0.52f, 0.05f);
     public static readonly Color GemCyan = new(0.3f, 0.9f, 1f);

@@ -18,6 +18,9 @@ public static class PlayerLooks
     static readonly Color Shoes = new(0.15f, 0.12f, 0.12f);
     static readonly Color BackpackFlap = new(0.68f, 0.22f, 0.16f);
 
+    /// <summary>The flat colour the body shows through walls and stacks with, so the player is never lost.</summary>
+    public static readonly Color Silhouette = new(0.45f, 0.7f, 1f, 0.55f);
+
     public static ProceduralPose Build(Transform root, float waterLine)
     {
         var hips = Pivot(root, "Hips", new Vector3(0f, HipsY, 0f));
@@ -76,7 +79,9 @@ public static class PlayerLooks
         var obj = new SceneObject(name, parent) { Layer = GameLayers.Player };
         obj.Transform.LocalPosition = at;
         obj.AddComponent<MeshFilter>().Mesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(color, name);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = Material.Lit(color, name);
+        renderer.SilhouetteColor = Silhouette;
         return obj.Transform;
     }
 }

@@ -1,3 +1,4 @@
+using Tidewall.Audio;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
 using Tidewall.Pooling;
@@ -31,6 +32,8 @@ public static class SupplyItems
         var coin = Kind(CoinId, IconSprites.Coin, isPhysical: true, BuildCoin);
         var gem = Kind(GemId, IconSprites.Gem, isPhysical: false, BuildGem);
         var ammo = Kind(AmmoId, IconSprites.AmmoBox, isPhysical: true, BuildBox);
+        (coin.collectSound, coin.consumeSound) = (GameSound.CoinPickup, GameSound.PayTick);
+        (ammo.collectSound, ammo.consumeSound) = (GameSound.BoxStacked, GameSound.BoxDelivered);
         AssetCatalogue.Add(CoinId, coin, label);
         AssetCatalogue.Add(GemId, gem, label);
         AssetCatalogue.Add(AmmoId, ammo, label);
@@ -71,6 +74,8 @@ public static class SupplyItems
         var face = Part(template, "Face", Primitives.Cylinder(CoinRadius, CoinThickness, 28), Palette.Gold);
         var rim = Part(template, "Rim", Primitives.Cylinder(CoinRadius * 0.72f, CoinThickness * 1.15f, 28), Palette.GoldRim);
         rim.CastShadows = false;
+        // Coins lie on the sea floor: they must read as gold through the water.
+        face.ClearUnderWater = rim.ClearUnderWater = true;
         return (new Vector3(CoinRadius * 2f, CoinThickness, CoinRadius * 2f), face);
     }
 

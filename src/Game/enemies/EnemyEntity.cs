@@ -1,4 +1,6 @@
+using Tidewall.Audio;
 using Tidewall.Effects;
+using Tidewall.Engine.Audio;
 using Tidewall.Engine.Navigation;
 using Tidewall.Engine.Rendering;
 using Tidewall.EntityStateMachine;
@@ -123,6 +125,7 @@ public sealed class EnemyEntity : Component
     public void Dead()
     {
         if (_stateMachine is null) return;
+        Sound.Play(GameSound.EnemyDeath);
         Root.SwitchState(new DeadState(deathTime, RaiseOnDead));
         if (mesh is not null && deadMaterial is not null) mesh.SharedMaterial = deadMaterial;
     }

@@ -1,4 +1,5 @@
 using Tidewall.Engine.Animation;
+using Tidewall.Engine.Audio;
 using Tidewall.UI;
 
 namespace Tidewall.Supplies;
@@ -26,6 +27,8 @@ public sealed class SupplyBagComponent : InventoryComponent
 
     public event Action? OnUpdate;
     public event Action<SupplyComponent>? OnCollect;
+    /// <summary>An item the backpack takes, as its flight into the backpack begins.</summary>
+    public event Action<SupplyComponent>? OnTake;
     public event Action<SupplyComponent>? OnDrop;
     public event Action? OnFull;
     public event Action? OnEmpty;
@@ -117,6 +120,7 @@ public sealed class SupplyBagComponent : InventoryComponent
         var start = item.Transform.Position;
         float duration = (Vector3.Distance(start, target) + 2f * heightMultiplier * heightCorrection) / movementSpeed;
         _transitions.Add(new SupplyTransition(item, start, duration));
+        OnTake?.Invoke(item);
 
         if (SupplyCount + TransitionCount < capacity) return;
         magnet?.Stop();
@@ -229,6 +233,7 @@ public sealed class SupplyBagComponent : InventoryComponent
     {
         _supplies.Add(item);
         Set(item.Id, Get(item.Id) + 1);
+        Sound.Play(item.SupplyType.collectSound);
         OnCollect?.Invoke(item);
         OnUpdate?.Invoke();
         if (IsFull) OnFull?.Invoke();

@@ -1,9 +1,15 @@
+using Tidewall.Engine.Audio;
+
 namespace Tidewall.Supplies;
 
 /// <summary>One kind of supply. Its id is the asset's name, so renaming the asset renames the kind.</summary>
 public sealed class SupplyType : ScriptableAsset
 {
     public string? icon;
+
+    /// <summary>Heard when one lands in a bag, and when one lands in an area that consumes it.</summary>
+    public SoundId collectSound;
+    public SoundId consumeSound;
     public AssetReference? supplyObjectReference;
 
     public string Id => Name;

@@ -1,3 +1,5 @@
+using Tidewall.Audio;
+using Tidewall.Engine.Audio;
 using Tidewall.Pooling;
 using Tidewall.UI;
 
@@ -70,6 +72,7 @@ public sealed class WalletComponent : InventoryComponent
             item.Transform.LocalPosition = local;
             if (local.LengthSquared() >= ArrivedSqrDistance) continue;
             Canvas_Main.Instance?.PickUp(item.Transform);
+            Sound.Play(GameSound.CoinToWallet);
             _supplyComponents.RemoveAt(i);
             item.Enqueue();
             Modify(item.Id, item.Value);

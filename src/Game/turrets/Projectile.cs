@@ -1,6 +1,8 @@
+using Tidewall.Audio;
+using Tidewall.Enemy;
+using Tidewall.Engine.Audio;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
-using Tidewall.Enemy;
 using Tidewall.Pooling;
 
 namespace Tidewall.Turrets;
@@ -103,6 +105,7 @@ public sealed class Projectile : Component, ITriggerEnterHandler
         if (waitingToEnqueue || !travel.InTravel) return;
         if (other.AttachedRigidbody?.GetComponent<EnemyEntity>() is not { } enemy) return;
         enemy.health.Modify(-damage);
+        Sound.Play(GameSound.Hit);
         if (hitParticles is not null) HitEffects.Spawn(hitParticles, Transform.Position, Transform.Rotation);
         Release();
     }

@@ -1,6 +1,8 @@
+using Tidewall.Audio;
+using Tidewall.Enemy;
+using Tidewall.Engine.Audio;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
-using Tidewall.Enemy;
 using Tidewall.Player;
 using Tidewall.Pooling.Poolers;
 using Tidewall.Supplies;
@@ -204,6 +206,7 @@ public sealed class Turret : Component
             projectile.SetTravel(muzzle.Position, ShotEnd);
         }
         muzzleflash?.Play();
+        Sound.Play(GameSound.TurretShot);
         ShotsFired++;
         OnShoot?.Invoke(this);
     }

@@ -1,3 +1,4 @@
+using Tidewall.Audio;
 using Tidewall.Engine.Navigation;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
@@ -82,9 +83,10 @@ public static class Level1
     {
         RenderSettings.AmbientColor = new Color(0.5f, 0.55f, 0.62f);
         RenderSettings.BackgroundColor = Palette.Sky;
-        RenderSettings.FogColor = new Color(0.62f, 0.84f, 0.95f);
-        RenderSettings.FogStart = 40f;
-        RenderSettings.FogEnd = 90f;
+        // Fog the colour of the sky, full before the edge of the sea: the far sea melts into the sky as a horizon.
+        RenderSettings.FogColor = Palette.Sky;
+        RenderSettings.FogStart = 38f;
+        RenderSettings.FogEnd = 80f;
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = 0.9f;
         sun.Transform.Rotation = Maths.Euler(55f, -20f, 0f);
@@ -104,10 +106,23 @@ public static class Level1
         var material = new Material(Shader.Water, "Sea") { Color = Palette.Water };
         material.SetColor("_DeepColor", Palette.DeepWater);
         material.SetFloat("_WaveHeight", 0.12f);
+        sea.AddComponent<AmbientLoop>().sound = GameSound.SeaAmbience;
+        FarSea(level);
         water.SharedMaterial = material;
     }
 
     /// <summary>Walkable ground whose top lies at <paramref name="top"/>.</summary>
+    // A flat sea out to the horizon just under the waves, so wide windows never see where the sea ends.
+    static void FarSea(Transform level)
+    {
+        var far = new SceneObject("Far Sea", level);
+        far.Transform.Position = new Vector3(L.SeaCentre.X, L.WaterY - 0.3f, L.SeaCentre.Z);
+        far.AddComponent<MeshFilter>().Mesh = Primitives.Plane(L.FarSeaSize, L.FarSeaSize, 1);
+        var renderer = far.AddComponent<MeshRenderer>();
+        renderer.CastShadows = false;
+        renderer.SharedMaterial = Material.Lit(Palette.FarSea, "Far Sea");
+    }
+
     static void Floor(Transform level, string name, Vector3 centre, Vector2 size, float top, Color color)
     {
         // Down to the sea floor, so nothing slides in under the base.

@@ -16,6 +16,7 @@ public static class Level1Layout
     public const float WaterY = -0.35f;
     public static readonly Vector2 SeaSize = new(140f, 140f);
     public static readonly Vector3 SeaCentre = new(0f, 0f, 12f);
+    public const float FarSeaSize = 900f;
 
     // The palisade around the base.
     public const float WallThickness = 0.5f;

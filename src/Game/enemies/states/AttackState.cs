@@ -1,3 +1,5 @@
+using Tidewall.Audio;
+using Tidewall.Engine.Audio;
 using Tidewall.Player;
 
 namespace Tidewall.Enemy;
@@ -37,6 +39,7 @@ public sealed class AttackState : EnemyState
         if (HorizontalDistance(Nav.Transform.Position, targetHealth.Transform.Position) <= attackMaxRange)
         {
             targetHealth.Modify(-Owner.AttackDamage);
+            Sound.Play(GameSound.Hit);
             if (targetHealth.CompareTag(PlayerTag)) Owner.hitParticles?.Play();
         }
         callback?.Invoke();

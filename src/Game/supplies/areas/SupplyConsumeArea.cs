@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Tidewall.Audio;
 using Tidewall.Effects;
 using Tidewall.Engine.Animation;
+using Tidewall.Engine.Audio;
 using Tidewall.Engine.Physics;
 using Tidewall.Framework.ValueGetters.ForVector3;
 using Tidewall.Persistence;
@@ -259,6 +261,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         var type = item.SupplyType;
         _transitionCount[id] = InTransition(id) - value;
         item.Enqueue();
+        Sound.Play(type.consumeSound);
         Counter!.Add(id, value);
         GameData.MarkChanged();
         OnConsume?.Invoke(type, value);
@@ -287,6 +290,8 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
             _stopwatch.Stop();
             var elapsed = _stopwatch.Elapsed;
             Log.Info(string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds));
+            // Only a completion the player just made is celebrated; a load's are silent.
+            Sound.Play(GameSound.Unlock);
         }
         Log.Info("Complete");
         OnComplete?.Invoke();
