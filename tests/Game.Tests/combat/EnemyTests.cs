@@ -68,13 +68,16 @@ public sealed class EnemyTests
         var enemy = _world.Enemy(new Vector3(0f, 0.5f, 16f));
         _world.PlayerOutsideAt(enemy.Transform.Position + new Vector3(1f, 1.5f, 0f));
         Assert.True(Headless.StepUntil(() => Leaf(enemy) is AttackState, maxFrames: 120));
-        var bite = Leaf(enemy);
         _world.PlaceAt(enemy.Transform.Position + new Vector3(distanceAtImpact, 1.5f, 0f));
         int before = _world.Player.Health.Current;
-        // The impact comes at a fixed point of the attack clip; hit or miss, the chase goes on with a new bite.
+        // The impact comes at a fixed point of the attack clip.
         CombatWorld.Seconds(CombatWorld.HitTime + 0.05f);
         Assert.Equal(before - damage, _world.Player.Health.Current);
-        Assert.NotSame(bite, Leaf(enemy));
+        // Hit or miss, the chase goes on: a fresh bite starts its clip over and lands at its own impact.
+        _world.PlaceAt(enemy.Transform.Position + new Vector3(1.2f, 1.5f, 0f));
+        int afterFirst = _world.Player.Health.Current;
+        CombatWorld.Seconds(CombatWorld.HitTime + 0.05f);
+        Assert.Equal(afterFirst - 1, _world.Player.Health.Current);
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public sealed class AttackClosestTurret : EnemyState
     Mode _activeMode;
     bool _waitingForTurret;
     Action? _attackTurret, _attackInPlaceDone;
+    ChaseAndAttackState? _chaseTurret, _chasePlayer;
+    AttackInPlaceState? _inPlace;
 
     public AttackClosestTurret(float moveDistanceThreshold, float timeThreshold, float sleepDuration)
     {
@@ -43,6 +45,7 @@ public sealed class AttackClosestTurret : EnemyState
 
     public override void OnEnter()
     {
+        SubState = null;
         AttackTurret();
         _lastPosition = Owner.Transform.Position;
         _timer = TimeThreshold;
@@ -114,14 +117,16 @@ public sealed class AttackClosestTurret : EnemyState
             return;
         }
         _waitingForTurret = false;
-        SwitchState(new ChaseAndAttackState(turret.Health, Owner.AttackRange, Owner.EscapeDistance, null, null));
+        _chaseTurret ??= new ChaseAndAttackState(turret.Health, Owner.AttackRange, Owner.EscapeDistance, null, null);
+        SwitchState(_chaseTurret.Retarget(turret.Health));
     }
 
     void AttackPlayer()
     {
         _activeMode = Mode.AttackingPlayer;
         _attackTurret ??= AttackTurret;
-        SwitchState(new ChaseAndAttackState(Player!.Health, Owner.AttackRange, Owner.EscapeDistance, _attackTurret, _attackTurret));
+        _chasePlayer ??= new ChaseAndAttackState(Player!.Health, Owner.AttackRange, Owner.EscapeDistance, _attackTurret, _attackTurret);
+        SwitchState(_chasePlayer.Retarget(Player!.Health));
     }
 
     void AttackInPlace()
@@ -132,7 +137,8 @@ public sealed class AttackClosestTurret : EnemyState
             AttackTurret();
             return;
         }
-        SwitchState(new AttackInPlaceState(turret.Health.Transform, SleepDuration, _attackInPlaceDone ??= AttackInPlaceDone));
+        _inPlace ??= new AttackInPlaceState(turret.Health.Transform, SleepDuration, _attackInPlaceDone ??= AttackInPlaceDone);
+        SwitchState(_inPlace.Retarget(turret.Health.Transform));
     }
 
     void AttackInPlaceDone()

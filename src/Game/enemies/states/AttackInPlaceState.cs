@@ -3,19 +3,29 @@ namespace Tidewall.Enemy;
 /// <summary>Stands and attacks toward a target for a while without reaching it; no damage is dealt.</summary>
 public sealed class AttackInPlaceState : EnemyState
 {
-    readonly Transform target;
+    Transform target;
     float timer;
+    float duration;
     readonly Action? callback;
 
     public AttackInPlaceState(Transform target, float duration, Action? callback)
     {
         this.target = target;
+        this.duration = duration;
         timer = duration;
         this.callback = callback;
     }
 
+    /// <summary>Faces another target, to be entered again rather than made anew.</summary>
+    public AttackInPlaceState Retarget(Transform nTarget)
+    {
+        target = nTarget;
+        return this;
+    }
+
     public override void OnEnter()
     {
+        timer = duration;
         StopAgent();
         Animation.AttackStart();
     }

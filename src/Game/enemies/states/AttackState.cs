@@ -9,7 +9,7 @@ public sealed class AttackState : EnemyState
 {
     public const string PlayerTag = "Player";
 
-    readonly HealthComponent targetHealth;
+    HealthComponent targetHealth;
     readonly float attackMaxRange;
     readonly Action? callback;
     Action? _onHit;
@@ -19,6 +19,13 @@ public sealed class AttackState : EnemyState
         this.targetHealth = targetHealth;
         this.attackMaxRange = attackMaxRange;
         this.callback = callback;
+    }
+
+    /// <summary>Points this state at another target, to be entered again rather than made anew.</summary>
+    public AttackState Retarget(HealthComponent target)
+    {
+        targetHealth = target;
+        return this;
     }
 
     public override void OnEnter()

@@ -5,11 +5,16 @@ namespace Tidewall.Enemy;
 /// <summary>Chases a target's health and bites it in turns, until the target escapes or dies (when someone listens).</summary>
 public sealed class ChaseAndAttackState : EnemyState
 {
-    readonly HealthComponent targetHealth;
+    HealthComponent targetHealth;
     readonly Vector2 attackRange;
     readonly float escapeDistance;
     readonly Action? onTargetKilled;
     readonly Action? onTargetEscape;
+
+    // The chase and the bite alternate for as long as this state runs; made once, re-entered each turn.
+    ChaseState? _chase;
+    AttackState? _bite;
+    Action? _follow, _attack;
 
     public ChaseAndAttackState(HealthComponent targetHealth, Vector2 attackRange, float escapeDistance, Action? onTargetKilled, Action? onTargetEscape)
     {
@@ -22,7 +27,19 @@ public sealed class ChaseAndAttackState : EnemyState
 
     public HealthComponent Target => targetHealth;
 
-    public override void OnEnter() => Follow();
+    /// <summary>Points this state at another target, to be entered again rather than made anew.</summary>
+    public ChaseAndAttackState Retarget(HealthComponent target)
+    {
+        targetHealth = target;
+        return this;
+    }
+
+    public override void OnEnter()
+    {
+        // Entered again after an exit: the old turn has already exited and must not exit twice.
+        SubState = null;
+        Follow();
+    }
 
     public override void OnExit() { }
 
@@ -33,7 +50,15 @@ public sealed class ChaseAndAttackState : EnemyState
         else if (targetHealth.IsDead) onTargetKilled?.Invoke();
     }
 
-    void Follow() => SwitchState(new ChaseState(targetHealth.Transform, attackRange.X, Attack));
+    void Follow()
+    {
+        _chase ??= new ChaseState(targetHealth.Transform, attackRange.X, _attack ??= Attack);
+        SwitchState(_chase.Retarget(targetHealth.Transform));
+    }
 
-    void Attack() => SwitchState(new AttackState(targetHealth, attackRange.Y, Follow));
+    void Attack()
+    {
+        _bite ??= new AttackState(targetHealth, attackRange.Y, _follow ??= Follow);
+        SwitchState(_bite.Retarget(targetHealth));
+    }
 }

@@ -3,7 +3,7 @@ namespace Tidewall.Enemy;
 /// <summary>Runs after a moving target at the chase speed; calls back every frame while within reach.</summary>
 public sealed class ChaseState : EnemyState
 {
-    readonly Transform target;
+    Transform target;
     readonly float reachThreshold;
     readonly Action? callback;
 
@@ -12,6 +12,13 @@ public sealed class ChaseState : EnemyState
         this.target = target;
         this.reachThreshold = reachThreshold;
         this.callback = callback;
+    }
+
+    /// <summary>Points this state at another target, to be entered again rather than made anew.</summary>
+    public ChaseState Retarget(Transform nTarget)
+    {
+        target = nTarget;
+        return this;
     }
 
     public override void OnEnter()

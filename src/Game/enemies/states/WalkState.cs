@@ -3,7 +3,7 @@ namespace Tidewall.Enemy;
 /// <summary>Walks to a point at the owner's walking speed and calls back once on arrival.</summary>
 public sealed class WalkState : EnemyState
 {
-    readonly Vector3 targetPosition;
+    Vector3 targetPosition;
     readonly Action? callback;
     bool targetReached;
 
@@ -15,8 +15,16 @@ public sealed class WalkState : EnemyState
 
     public Vector3 TargetPosition => targetPosition;
 
+    /// <summary>Sends this state to another point, to be entered again rather than made anew.</summary>
+    public WalkState Retarget(Vector3 nTarget)
+    {
+        targetPosition = nTarget;
+        return this;
+    }
+
     public override void OnEnter()
     {
+        targetReached = false;
         SetDestination(targetPosition);
         Nav.Speed = Owner.WalkSpeed;
     }

@@ -7,6 +7,9 @@ public sealed class WanderingState : EnemyState
     readonly float escapeDistance;
     readonly Vector2 attackRange;
     readonly Action? callback;
+    WalkState? _walk;
+    ChaseAndAttackState? _chase;
+    Action? _goToWalk;
 
     public WanderingState(float sightDistance, float escapeDistance, Vector2 attackRange, Action? callback)
     {
@@ -16,14 +19,22 @@ public sealed class WanderingState : EnemyState
         this.callback = callback;
     }
 
-    public override void OnEnter() => GoToWalk();
+    public override void OnEnter()
+    {
+        SubState = null;
+        GoToWalk();
+    }
 
     public override void OnExit() { }
 
     public override void OnTick()
     {
         if (SubState is WalkState && PlayerInSight(sightDistance))
-            SwitchState(new ChaseAndAttackState(Player!.Health, attackRange, escapeDistance, GoToWalk, GoToWalk));
+        {
+            _goToWalk ??= GoToWalk;
+            _chase ??= new ChaseAndAttackState(Player!.Health, attackRange, escapeDistance, _goToWalk, _goToWalk);
+            SwitchState(_chase.Retarget(Player!.Health));
+        }
         else if (SubState is ChaseAndAttackState && PlayerGone)
             GoToWalk();
     }
@@ -32,6 +43,8 @@ public sealed class WanderingState : EnemyState
     {
         float half = Owner.StopPositionHaftWidth;
         float x = GameRandom.Range(-half, half);
-        SwitchState(new WalkState(new Vector3(x, 0f, Owner.StopPositionZ), callback));
+        var point = new Vector3(x, 0f, Owner.StopPositionZ);
+        _walk ??= new WalkState(point, callback);
+        SwitchState(_walk.Retarget(point));
     }
 }
