@@ -79,9 +79,12 @@ public sealed class Animator : Component
     {
         var c = _controller;
         int n = c?.Parameters.Count ?? 0;
-        _values = new float[n];
-        _sawSet = new bool[n];
-        _sawClear = new bool[n];
+        // A woken pooled copy rebinds to the same controller: its arrays are reused.
+        if (_values.Length != n) _values = new float[n];
+        if (_sawSet.Length != n) _sawSet = new bool[n];
+        else Array.Clear(_sawSet);
+        if (_sawClear.Length != n) _sawClear = new bool[n];
+        else Array.Clear(_sawClear);
         for (int i = 0; i < n; i++) _values[i] = c!.Parameters[i].DefaultValue;
         _boundTo = c;
         Enter(c?.DefaultState);

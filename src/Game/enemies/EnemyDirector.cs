@@ -31,6 +31,9 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
 
     [NotCloned] readonly List<Transform> _candidates = new();
     [NotCloned] readonly Dictionary<EnemyEntity, Action> _deathHandlers = new();
+    [NotCloned] readonly HashSet<EnemyEntity> _listening = new();
+    [NotCloned] readonly EnemyPool _pool = new();
+    [NotCloned] Action? _countKill;
     [NotCloned] Comparison<Transform>? _byDistance;
     [NotCloned] Vector3 _sortOrigin;
 
@@ -121,19 +124,23 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     public EnemyEntity SpawnAt(Transform point)
     {
         var setting = SelectSettings();
-        var instance = AssetCatalogue.InstantiateNow(setting.Asset, point.Position, Quaternion.Identity);
-        var enemy = instance.GetComponent<EnemyEntity>() ?? throw new InvalidOperationException($"The spawned template '{setting.Asset}' has no {nameof(EnemyEntity)}.");
+        var enemy = _pool.TakeIdle(setting.Asset, point.Position);
+        if (enemy is not null) enemy.SceneObject.SetActive(true);
+        else enemy = _pool.Make(setting.Asset, point.Position);
         _historicalCount++;
-        instance.Name = string.Format("{0} {1}", instance.Name, _historicalCount);
+        enemy.SceneObject.Name = string.Format("{0} {1}", _pool.BaseName(enemy), _historicalCount);
         _enemies.Add(enemy);
         enemy.Initialize(_playerEntity!, stoppingDistance, stoppingWidth);
         if (enemy.CheckForVisibility(View)) SpawnedInView++;
-        Action handler = () => OnEnemyDead(enemy);
-        _deathHandlers[enemy] = handler;
+        if (!_deathHandlers.TryGetValue(enemy, out var handler)) _deathHandlers[enemy] = handler = () => OnEnemyDead(enemy);
         enemy.OnDead += handler;
-        enemy.health.OnDead += CountKill;
+        enemy.health.OnDead += _countKill ??= CountKill;
+        _listening.Add(enemy);
         return enemy;
     }
+
+    /// <summary>Enemies let go and kept switched off for the next spawns.</summary>
+    public int Idle => _pool.IdleCount;
 
     public LevelSettings.SpawnSetting SelectSettings()
     {
@@ -203,12 +210,13 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
 
     void ReleaseInstance(EnemyEntity enemy)
     {
-        if (_deathHandlers.Remove(enemy, out var handler) && Alive(enemy))
+        if (!_listening.Remove(enemy)) return;
+        if (Alive(enemy))
         {
-            enemy.OnDead -= handler;
-            if (Alive(enemy.health)) enemy.health.OnDead -= CountKill;
+            enemy.OnDead -= _deathHandlers[enemy];
+            if (Alive(enemy.health)) enemy.health.OnDead -= _countKill;
         }
-        if (Alive(enemy)) AssetCatalogue.ReleaseInstance(enemy.SceneObject);
+        _pool.Return(enemy);
     }
 
     void OnEnemyDead(EnemyEntity enemy) => Release(enemy);

@@ -46,6 +46,7 @@ public sealed class EnemyEntity : Component
 
     [NotCloned] Action? _dead;
     [NotCloned] Action<int>? _onLoss;
+    [NotCloned] Material? _liveMaterial;
 
     public bool IsInitialized => _stateMachine is not null;
 
@@ -66,6 +67,7 @@ public sealed class EnemyEntity : Component
 
     protected override void Awake()
     {
+        _liveMaterial = mesh?.SharedMaterial;
         health.OnDead += _dead ??= Dead;
         health.OnLoss += _onLoss ??= OnLoss;
     }
@@ -99,6 +101,15 @@ public sealed class EnemyEntity : Component
         _stateMachine.Begin();
         if (!isBoss) Wander();
         else _stateMachine.SwitchState(new BossState());
+    }
+
+    /// <summary>Back to how a fresh copy of the template starts: full health, the living look, the first pose.</summary>
+    public void Revive()
+    {
+        health.Initialize(health.Max);
+        if (mesh is not null && _liveMaterial is not null) mesh.SharedMaterial = _liveMaterial;
+        animation.animator?.Rebind();
+        ShowRenderer();
     }
 
     public void Terminate()
