@@ -112,6 +112,47 @@ public sealed class EnemyDirectorTests
     }
 
     [Fact]
+    public void A_dead_or_discarded_enemy_is_woken_for_a_later_spawn_as_good_as_new()
+    {
+        // A template that is switched on, as the level's are, so its copies live.
+        var template = SceneObject.CreateTemplate("Live Crab");
+        _world.Enemy(Vector3.Zero, asTemplate: template);
+        template.SetActive(true);
+        _director.Initialize(0.1f, Table((AssetCatalogue.Add("Live Crab", template), 1)), 0, _world.Player);
+        _director.Terminate();
+
+        var first = _director.SpawnAt(0);
+        var skin = first.mesh!.SharedMaterial;
+        first.health.Kill();
+        CombatWorld.Seconds(first.deathTime + 0.2f);
+        Assert.Equal(0, _director.Count);
+        Assert.Equal(1, _director.Idle);
+        Assert.False(first.SceneObject.ActiveSelf);
+
+        var again = _director.SpawnAt(5);
+        Assert.Same(first, again);
+        Assert.True(again.SceneObject.ActiveInHierarchy);
+        Assert.Equal(again.health.Max, again.health.Current);
+        Assert.Same(skin, again.mesh!.SharedMaterial);
+        Assert.False(again.IsDead);
+        Assert.True(again.IsWandering);
+        Assert.Equal(_director.spawnPointsTransforms[5].Position.X, again.Transform.Position.X, 2);
+        Assert.Equal("Live Crab 2", StripClone(again.Name));
+        Assert.Equal(0, _director.Idle);
+
+        // A woken enemy dies and counts as any other; a discarded one goes back to sleep too.
+        again.health.Kill();
+        Assert.Equal(2, _director.Killed);
+        CombatWorld.Seconds(again.deathTime + 0.2f);
+        var third = _director.SpawnAt(1);
+        Assert.Same(first, third);
+        Assert.True(_director.TryDiscard());
+        Assert.Equal(1, _director.Idle);
+    }
+
+    static string StripClone(string name) => name.Replace("(Clone)", string.Empty);
+
+    [Fact]
     public void Kinds_are_drawn_by_weight_and_a_table_without_weight_fails_plainly()
     {
         var other = AssetCatalogue.Add("Other", new object());
