@@ -33,7 +33,7 @@ public static class GameRunner
         // The showcase is outside the build list, so the game's boot chain leaves it alone.
         EngineHost.Boot([typeof(GameContent).Assembly], options.Showcase ? Showcase.Create(ShowcaseScreens.Build) : null);
 
-        var autoPlayer = options.Autoplay ? new AutoPlayer() : null;
+        var autoPlayer = options.Autoplay ? new AutoPlayer { BuysUpgrades = true } : null;
         int framesRun = options.Headless ? RunHeadless(options, clock, autoPlayer) : RunWindow(options, clock, autoPlayer);
 
         var summary = WorldReport.Build(framesRun, sink, autoPlayer);

@@ -44,7 +44,8 @@ public sealed class SupplyRoadReport
         if (!InGameplay(root) || PlayerEntity.Instance is not { } player || !EngineObject.Alive(player) || player == _player) return;
         _atStart ??= Loaded();
         _player = player;
-        player.SupplyBag.OnCollect += item => Add(_intoBackpack, item);
+        // Counted as the backpack takes an item: one still flying in when the player reaches the wallet is handed over too.
+        player.SupplyBag.OnTake += item => Add(_intoBackpack, item);
         player.Wallet.OnHandIn += item => Add(_handedToWallet, item);
         var dispensers = new List<SupplyDispenser>();
         World.FindComponents(dispensers, includeInactive: true);

@@ -36,6 +36,7 @@ public static class WorldReport
             ["player"] = GameReport.Player(),
             ["areas"] = GameReport.Areas(),
             ["fight"] = CombatReport.Build(),
+            ["upgrades"] = UpgradesReport.Build(autoPlayer),
             ["goals"] = GuidanceReport.Goals(),
             ["fingerEvents"] = FingerEvents(),
             ["fingerEventsCut"] = Input.RecordsCut,

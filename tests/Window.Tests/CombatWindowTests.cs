@@ -3,6 +3,7 @@ using Tidewall.Enemy;
 using Tidewall.Engine.Raylib;
 using Tidewall.Player;
 using Tidewall.Turrets;
+using Tidewall.UI.Modal;
 
 namespace Tidewall.Window.Tests;
 
@@ -60,6 +61,8 @@ public sealed class CombatWindowTests : IDisposable
                 }
                 shotsBefore = fight.Turrets.Sum(t => t.ShotsFired);
             }
+            // A first run greets the player; the picture is of the fight, so the greeting is put away.
+            if (ModalWindowsController.Instance?.CurrentActiveModal is GenericModalWindow<TextOnlyModalMessage> { IsOpen: true } greeting) greeting.Close();
             if (frame == shotFrame)
             {
                 var bullets = new List<Projectile>();

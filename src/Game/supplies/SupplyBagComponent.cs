@@ -27,6 +27,8 @@ public sealed class SupplyBagComponent : InventoryComponent
 
     public event Action? OnUpdate;
     public event Action<SupplyComponent>? OnCollect;
+    /// <summary>An item the backpack takes, as its flight into the backpack begins.</summary>
+    public event Action<SupplyComponent>? OnTake;
     public event Action<SupplyComponent>? OnDrop;
     public event Action? OnFull;
     public event Action? OnEmpty;
@@ -118,6 +120,7 @@ public sealed class SupplyBagComponent : InventoryComponent
         var start = item.Transform.Position;
         float duration = (Vector3.Distance(start, target) + 2f * heightMultiplier * heightCorrection) / movementSpeed;
         _transitions.Add(new SupplyTransition(item, start, duration));
+        OnTake?.Invoke(item);
 
         if (SupplyCount + TransitionCount < capacity) return;
         magnet?.Stop();

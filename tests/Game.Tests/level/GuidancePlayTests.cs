@@ -60,6 +60,8 @@ public sealed class GuidancePlayTests : IDisposable
         var journal = new HintJournal();
         int framesWithGoal = 0, framesPointing = 0;
         bool welcomed = false;
+        // Goals current while a message window was up (the review prompt, say): if done before it closed, never shown.
+        var behindWindow = new HashSet<string>();
         float alpha = 0f;
 
         Assert.True(run.PlayUntil(() =>
@@ -70,6 +72,7 @@ public sealed class GuidancePlayTests : IDisposable
             // The welcome for a new player comes first: nothing of the guidance shows over it.
             if (ModalWindowsController.IsShowing)
             {
+                if (goals.Current is { } behind) behindWindow.Add(behind.Id);
                 Assert.False(welcomed && (hint.Alpha > alphaBefore || pointer.IsShowing), "The guidance shows over the welcome.");
                 welcomed = true;
             }
@@ -84,8 +87,10 @@ public sealed class GuidancePlayTests : IDisposable
         Assert.True(welcomed, "A new player was not welcomed.");
         var ids = goals.Goals.Select(g => g.Id).ToList();
         Assert.Equal(ids, done);
-        Assert.Equal(ids.Where(id => !aheadOfTurn.Contains(id)).SelectMany(id => new[] { "show " + id, "clear " + id }), journal.Entries);
-        // The scripted player follows the goals in their order, so every hint was read.
+        var read = journal.Entries.Where(e => e.StartsWith("show ", StringComparison.Ordinal)).Select(e => e[5..]).ToHashSet();
+        Assert.Equal(ids.Where(id => !aheadOfTurn.Contains(id) && (read.Contains(id) || !behindWindow.Contains(id)))
+            .SelectMany(id => new[] { "show " + id, "clear " + id }), journal.Entries);
+        // The scripted player follows the goals in their order.
         Assert.Empty(aheadOfTurn);
         // The pointer stands over or at the edge towards every goal that has a place, but for the frame it changes.
         Assert.InRange(framesPointing, framesWithGoal - ids.Count, framesWithGoal);

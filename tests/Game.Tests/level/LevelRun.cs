@@ -9,14 +9,15 @@ internal sealed class LevelRun
     readonly bool _enemies;
 
     /// <param name="enemies">False holds the enemy director back, for runs that watch the economy loop alone.</param>
-    public LevelRun(string dataFolder, int seed = 0, bool enemies = true)
+    /// <param name="buysUpgrades">True sends the scripted player to the shop once its wallet pays a level.</param>
+    public LevelRun(string dataFolder, int seed = 0, bool enemies = true, bool buysUpgrades = false)
     {
         _enemies = enemies;
         Log = Headless.Start(seed);
         DataFolder.Override(dataFolder);
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);
-        Player = new AutoPlayer();
+        Player = new AutoPlayer { BuysUpgrades = buysUpgrades };
     }
 
     public MemoryLogSink Log { get; }

@@ -93,6 +93,7 @@ public sealed partial class AutoPlayer
             yield return Stand("Fetching boxes", DispenserPad(), () => Player!.SupplyBag.IsFull, 6f);
             yield return FillTank();
             yield return BuyGunner();
+            yield return BuyUpgrade();
             if (Parts!.StageArea.SceneObject.ActiveInHierarchy && Player!.Wallet.Get(SupplyItems.CoinId) > 0)
                 yield return Stand("Paying the stage", StagePad(), () => !Parts.StageArea.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 10f);
             if (!Parts.StageBlocker.SceneObject.ActiveSelf && Parts.TowerArea.SceneObject.ActiveInHierarchy)

@@ -20,7 +20,7 @@ public static class Level1Combat
         var turrets = Turrets(fuelAreas, coin);
         var gun = PlayerGun.Build(player);
         // Kill coins are told apart from the floor's starter coins when the backpack takes them.
-        player.SupplyBag.OnCollect += KillLoot.Taken;
+        player.SupplyBag.OnTake += KillLoot.Taken;
         GateBarrier(level);
         var director = Director(level);
         var boss = Boss(level, coin.supplyObjectReference ?? throw new InvalidOperationException("The coin has no item template."));

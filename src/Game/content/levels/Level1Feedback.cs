@@ -23,6 +23,10 @@ public static class Level1Feedback
         var burst = Burst(host.Transform);
         Ceremony(host, parts.StageArea, parts.StageBlocker.Transform, parts.TowerArea.Transform, burst, nudge);
         Ceremony(host, parts.TowerArea, parts.Tower.Transform, parts.Tower.target?.Transform, burst, nudge);
+        // A gunner bought: the burst over the turret it will work.
+        if (parts.Fight is { } fight)
+            foreach (var turret in fight.Turrets)
+                if (turret.MinionConsumeArea is { } pad) Ceremony(host, pad, turret.Transform, null, burst, nudge);
 
         parts.Player.SceneObject.AddComponent<HealthBarRule>().player = parts.Player;
         EnemiesNear.Query = new DirectorEnemiesNear();

@@ -1,6 +1,7 @@
 using Tidewall.Flow;
 using Tidewall.Guidance;
 using Tidewall.Supplies;
+using Tidewall.Turrets;
 using L = Tidewall.Content.Level1Layout;
 
 namespace Tidewall.Content;
@@ -15,6 +16,7 @@ public static class Level1Goals
     public const string Gate = "bring-coins-in";
     public const string Boxes = "fetch-boxes";
     public const string Tank = "fill-a-tank";
+    public const string Gunner = "buy-a-gunner";
     public const string Zone = "open-the-new-zone";
     public const string Tower = "build-the-watchtower";
 
@@ -38,13 +40,18 @@ public static class Level1Goals
                 () => parts.Dispenser.Transform.Position))
             .Add(new Goal(Tank, "Stand by a turret to fill its tank",
                 () => AnyTankHolds(parts),
-                () => EmptiestTank(parts)))
-            .Add(new Goal(Zone, $"Pay {L.StagePrice} coins to open the new zone",
+                () => EmptiestTank(parts)));
+        list.Add(new Goal(Zone, $"Pay {L.StagePrice} coins to open the new zone",
                 () => !parts.StageBlocker.SceneObject.ActiveSelf,
                 () => parts.StageArea.Transform.Position))
             .Add(new Goal(Tower, "Bring boxes to build the watchtower",
                 () => parts.Tower.IsUnlocked,
                 () => parts.TowerArea.Transform.Position));
+        // Where the level sells gunners for its turrets; a gunner is wanted once enemies come, after the base is built up.
+        if (HasGunnerPads(parts))
+            list.Add(new Goal(Gunner, "Buy a gunner for a turret",
+                () => AnyGunner(parts),
+                () => NextGunnerPad(parts)));
         GuidanceInterface.Build(list);
         return list;
     }
@@ -56,6 +63,29 @@ public static class Level1Goals
         foreach (var tank in parts.FuelAreas)
             if (EngineObject.Alive(tank) && tank.Count > 0) return true;
         return false;
+    }
+
+    static bool HasGunnerPads(Level1Parts parts)
+    {
+        if (parts.Fight is not { } fight) return false;
+        foreach (var turret in fight.Turrets)
+            if (turret.MinionConsumeArea is not null) return true;
+        return false;
+    }
+
+    static bool AnyGunner(Level1Parts parts)
+    {
+        foreach (var turret in parts.Fight!.Turrets)
+            if (EngineObject.Alive(turret) && turret.Mode == TurretMode.Automatic) return true;
+        return false;
+    }
+
+    /// <summary>The pad of the first turret whose gunner is still for sale.</summary>
+    static Vector3? NextGunnerPad(Level1Parts parts)
+    {
+        foreach (var turret in parts.Fight!.Turrets)
+            if (turret.MinionConsumeArea is { } pad && pad.SceneObject.ActiveInHierarchy) return pad.Transform.Position;
+        return null;
     }
 
     static Vector3? EmptiestTank(Level1Parts parts)
