@@ -24,6 +24,7 @@ internal sealed class NavPathfinder
     Vector3[] _points = new Vector3[64];
     int _heapCount;
     int _search;
+    readonly NavSearchMemory _memory = new();
 
     /// <summary>Cells expanded by the last search, for benchmarks.</summary>
     public int LastExpanded { get; private set; }
@@ -43,6 +44,7 @@ internal sealed class NavPathfinder
         _heapCount = 0;
         _search = 0;
         LastExpanded = 0;
+        _memory.Clear();
     }
 
     public void FindPath(NavGrid grid, Vector3 start, Vector3 goal, NavMeshPath path)
@@ -54,10 +56,16 @@ internal sealed class NavPathfinder
         var (gx, gz) = grid.CellOf(g.Position);
         int startCell = sx + sz * grid.Width, goalCell = gx + gz * grid.Width;
 
-        int reached = Search(grid, startCell, goalCell, gx, gz);
+        int count = _memory.Recall(grid, startCell, goalCell, ref _cells);
+        if (count < 0)
+        {
+            count = CollectCells(Search(grid, startCell, goalCell, gx, gz));
+            _memory.Remember(grid, startCell, goalCell, _cells, count);
+        }
+        else LastExpanded = 0;
+        int reached = _cells[count - 1];
         bool complete = reached == goalCell;
         var end = complete ? g.Position : grid.CellCenter(reached);
-        int count = CollectCells(reached);
         Pull(grid, s.Position, end, count, path);
         path.Status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
     }

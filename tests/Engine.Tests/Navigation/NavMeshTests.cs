@@ -68,6 +68,31 @@ public sealed class NavMeshTests
     }
 
     [Fact]
+    public void A_repeated_search_is_answered_from_memory_with_the_same_path_until_the_ground_changes()
+    {
+        NavLevel.Floor();
+        var from = new Vector3(-6f, 0f, 0.3f);
+        var to = new Vector3(6f, 0f, -0.2f);
+        var first = new NavMeshPath();
+        NavMesh.CalculatePath(from, to, first);
+        Assert.True(NavMesh.LastSearchExpanded > 0);
+
+        var again = new NavMeshPath();
+        NavMesh.CalculatePath(from, to, again);
+        Assert.Equal(0, NavMesh.LastSearchExpanded);
+        Assert.Equal(first.Status, again.Status);
+        Assert.Equal(first.Corners, again.Corners);
+
+        // A wall across the way rebakes the ground: the old straight answer no longer holds.
+        NavLevel.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 12f));
+        var around = new NavMeshPath();
+        NavMesh.CalculatePath(from, to, around);
+        Assert.True(NavMesh.LastSearchExpanded > 0);
+        Assert.True(around.CornerCount > 2);
+        Assert.True(NavLevel.StaysOnGround(around));
+    }
+
+    [Fact]
     public void Without_walkable_ground_there_is_no_path_and_no_sample()
     {
         var path = new NavMeshPath();

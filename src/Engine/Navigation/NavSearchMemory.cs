@@ -1,0 +1,58 @@
+namespace Tidewall.Engine.Navigation;
+
+/// <summary>
+/// The cell paths of the last few searches, by start and goal cell on one bake of one grid. A crowd at the wall
+/// asks again and again for the same way to the same goal (each bite ends with a new chase); a search whose
+/// goal is cut off floods every reachable cell, so the answer is worth keeping. The answer is the same cell
+/// path a new search would give, so remembering changes no path.
+/// </summary>
+internal sealed class NavSearchMemory
+{
+    const int Size = 32;
+
+    readonly NavGrid?[] _grid = new NavGrid?[Size];
+    readonly int[] _bake = new int[Size];
+    readonly int[] _start = new int[Size];
+    readonly int[] _goal = new int[Size];
+    readonly int[][] _cells = new int[Size][];
+    readonly int[] _count = new int[Size];
+    int _next;
+
+    public NavSearchMemory()
+    {
+        for (int i = 0; i < Size; i++) _cells[i] = Array.Empty<int>();
+    }
+
+    /// <summary>Copies a remembered cell path into <paramref name="cells"/> (grown when short); its length, or -1 when none is kept.</summary>
+    public int Recall(NavGrid grid, int start, int goal, ref int[] cells)
+    {
+        for (int i = 0; i < Size; i++)
+        {
+            if (!ReferenceEquals(_grid[i], grid) || _start[i] != start || _goal[i] != goal || _bake[i] != grid.Bakes) continue;
+            int n = _count[i];
+            if (cells.Length < n) cells = new int[Math.Max(n, cells.Length * 2)];
+            Array.Copy(_cells[i], cells, n);
+            return n;
+        }
+        return -1;
+    }
+
+    public void Remember(NavGrid grid, int start, int goal, int[] cells, int count)
+    {
+        int i = _next;
+        _next = (_next + 1) % Size;
+        _grid[i] = grid;
+        _bake[i] = grid.Bakes;
+        _start[i] = start;
+        _goal[i] = goal;
+        if (_cells[i].Length < count) _cells[i] = new int[Math.Max(count, 2 * _cells[i].Length)];
+        Array.Copy(cells, _cells[i], count);
+        _count[i] = count;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_grid);
+        _next = 0;
+    }
+}
