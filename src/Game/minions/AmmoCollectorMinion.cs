@@ -7,6 +7,17 @@ public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinio
 {
     public int Id;
 
+    static AmmoCollectorMinion() => Statics.Register(() => OnAnyMinionBought = null);
+
+    /// <summary>A helper was bought: it is created when its purchase pad switches it on.</summary>
+    public static event Action<int>? OnAnyMinionBought;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        OnAnyMinionBought?.Invoke(Id);
+    }
+
     MinionEntity Minion => target ?? throw new InvalidOperationException($"'{Name}' has no minion.");
 
     public void SetBag(Vector3Int size, int capacity) => Minion.SetBag(size, capacity);
