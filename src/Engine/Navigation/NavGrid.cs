@@ -135,12 +135,8 @@ public sealed class NavGrid
         return true;
     }
 
-    /// <summary>How many times this grid was baked; a remembered search holds only for the bake it ran on.</summary>
-    internal int Bakes { get; private set; }
-
     internal void Bake(NavBakeSettings settings, IReadOnlyList<NavWalkableArea> areas, IReadOnlyList<NavObstacle> obstacles)
     {
-        Bakes++;
         CellSize = MathF.Max(0.05f, settings.CellSize);
         WalkableCount = 0;
         if (!UnionOfAreas(areas, out var min, out var max))

@@ -41,6 +41,7 @@ public static class NavMesh
     public static void Bake()
     {
         CurrentGrid.Bake(Settings, Areas, Obstacles);
+        Finder.Forget();
         _dirty = false;
         Version++;
     }

@@ -47,6 +47,9 @@ internal sealed class NavPathfinder
         _memory.Clear();
     }
 
+    /// <summary>Forgets remembered searches; the grid they ran on has changed.</summary>
+    internal void Forget() => _memory.Clear();
+
     public void FindPath(NavGrid grid, Vector3 start, Vector3 goal, NavMeshPath path)
     {
         path.Clear();

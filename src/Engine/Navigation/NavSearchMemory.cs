@@ -1,7 +1,7 @@
 namespace Tidewall.Engine.Navigation;
 
 /// <summary>
-/// The cell paths of the last few searches, by start and goal cell on one bake of one grid. A crowd at the wall
+/// The cell paths of the last few searches, by start and goal cell on one grid, forgotten whenever the grid is baked again. A crowd at the wall
 /// asks again and again for the same way to the same goal (each bite ends with a new chase); a search whose
 /// goal is cut off floods every reachable cell, so the answer is worth keeping. The answer is the same cell
 /// path a new search would give, so remembering changes no path.
@@ -11,7 +11,6 @@ internal sealed class NavSearchMemory
     const int Size = 32;
 
     readonly NavGrid?[] _grid = new NavGrid?[Size];
-    readonly int[] _bake = new int[Size];
     readonly int[] _start = new int[Size];
     readonly int[] _goal = new int[Size];
     readonly int[][] _cells = new int[Size][];
@@ -28,7 +27,7 @@ internal sealed class NavSearchMemory
     {
         for (int i = 0; i < Size; i++)
         {
-            if (!ReferenceEquals(_grid[i], grid) || _start[i] != start || _goal[i] != goal || _bake[i] != grid.Bakes) continue;
+            if (!ReferenceEquals(_grid[i], grid) || _start[i] != start || _goal[i] != goal) continue;
             int n = _count[i];
             if (cells.Length < n) cells = new int[Math.Max(n, cells.Length * 2)];
             Array.Copy(_cells[i], cells, n);
@@ -42,7 +41,6 @@ internal sealed class NavSearchMemory
         int i = _next;
         _next = (_next + 1) % Size;
         _grid[i] = grid;
-        _bake[i] = grid.Bakes;
         _start[i] = start;
         _goal[i] = goal;
         if (_cells[i].Length < count) _cells[i] = new int[Math.Max(count, 2 * _cells[i].Length)];
