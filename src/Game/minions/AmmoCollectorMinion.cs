@@ -1,13 +1,27 @@
+using Tidewall.Player;
 using Tidewall.Upgrades;
 
 namespace Tidewall.Minions;
 
-/// <summary>An ammunition helper, and the receiver of the helpers' upgrades.</summary>
+/// <summary>An ammunition helper, and the receiver of the helpers' upgrades. It starts its round when it comes into play.</summary>
 public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinion, MinionEntity>
 {
+    static AmmoCollectorMinion() => Statics.Register(() => OnAnyMinionBought = null);
+
     public int Id;
 
+    /// <summary>A helper came into play, with its id.</summary>
+    public static event Action<int>? OnAnyMinionBought;
+
     MinionEntity Minion => target ?? throw new InvalidOperationException($"'{Name}' has no minion.");
+
+    protected override void Awake() => OnAnyMinionBought?.Invoke(Id);
+
+    protected override void Start()
+    {
+        Minion.Initialize(PlayerEntity.Instance);
+        Minion.FuelEmptiestTurret();
+    }
 
     public void SetBag(Vector3Int size, int capacity) => Minion.SetBag(size, capacity);
 
