@@ -3,17 +3,18 @@ namespace Tidewall.Engine.Raylib;
 /// <summary>GLSL for the window's shading models: lit (plain and instanced), water, outline, shadow depth.</summary>
 internal static class ShaderSources
 {
-    // sRGB in and out, and a shoulder that leaves everything below 0.85 alone and rolls highlights off instead of
-    // clipping them.
+    // Display colour in and out through a gamma of two (a square and a square root: close to sRGB, and far cheaper
+    // than powers on a software renderer), with a shoulder that leaves everything below 0.85 alone and rolls
+    // highlights off instead of clipping them.
     const string ToneMap = """
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 toLinear(vec3 c) { return c * c; }
         vec3 shoulder(vec3 x)
         {
             const float knee = 0.85;
             vec3 over = max(x - knee, vec3(0.0));
-            return min(x, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+            return min(x, vec3(knee)) + over / (vec3(1.0) + over / (1.0 - knee));
         }
-        vec3 toDisplay(vec3 c) { return pow(shoulder(c), vec3(1.0 / 2.2)); }
+        vec3 toDisplay(vec3 c) { return sqrt(shoulder(max(c, vec3(0.0)))); }
         """;
 
     const string LitVaryings = """

@@ -9,7 +9,8 @@ namespace Tidewall.Engine.Rendering;
 /// </summary>
 public static class LightBudget
 {
-    public const float Gamma = 2.2f;
+    /// <summary>The window's shading squares display colours into light and takes the root back out.</summary>
+    public const float Gamma = 2f;
 
     public static Vector3 Exposure(Color ambient, Color sun, Vector3 lightDirection)
     {
@@ -17,7 +18,7 @@ public static class LightBudget
         return new Vector3(Scale(ambient.R, sun.R, up), Scale(ambient.G, sun.G, up), Scale(ambient.B, sun.B, up));
     }
 
-    public static float ToLinear(float c) => MathF.Pow(MathF.Max(c, 0f), Gamma);
+    public static float ToLinear(float c) => MathF.Max(c, 0f) * MathF.Max(c, 0f);
 
     // A scene with next to no light keeps its darkness rather than being boosted into noise.
     static float Scale(float ambient, float sun, float up) => 1f / MathF.Max(ToLinear(ambient) + ToLinear(sun) * up, 0.25f);
