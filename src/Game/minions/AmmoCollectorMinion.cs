@@ -10,12 +10,16 @@ public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinio
 
     public int Id;
 
-    /// <summary>A helper came into play, with its id.</summary>
+    /// <summary>A helper was bought: it is created when its purchase pad switches it on.</summary>
     public static event Action<int>? OnAnyMinionBought;
 
     MinionEntity Minion => target ?? throw new InvalidOperationException($"'{Name}' has no minion.");
 
-    protected override void Awake() => OnAnyMinionBought?.Invoke(Id);
+    protected override void Awake()
+    {
+        base.Awake();
+        OnAnyMinionBought?.Invoke(Id);
+    }
 
     protected override void Start()
     {

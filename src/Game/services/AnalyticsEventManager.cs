@@ -1,5 +1,7 @@
+using Tidewall.Minions;
 using Tidewall.Supplies;
 using Tidewall.Turrets;
+using Tidewall.Upgrades;
 
 namespace Tidewall.Services;
 
@@ -26,8 +28,8 @@ public static class AnalyticsEventManager
         if (_initialized) return;
         StageBlocker.OnAnyComplete += StageBlockerUnlocked;
         Turret.OnAnyTurretMinionBought += TurretBuild;
-        PurchaseEvents.OnAnyUpgradeBought += UpgradeBought;
-        PurchaseEvents.OnAnyAmmoMinionBought += AmmoMinionBought;
+        UpgradePath.OnAnyBought += UpgradeBought;
+        AmmoCollectorMinion.OnAnyMinionBought += AmmoMinionBought;
         _initialized = true;
     }
 
@@ -35,8 +37,8 @@ public static class AnalyticsEventManager
     {
         StageBlocker.OnAnyComplete -= StageBlockerUnlocked;
         Turret.OnAnyTurretMinionBought -= TurretBuild;
-        PurchaseEvents.OnAnyUpgradeBought -= UpgradeBought;
-        PurchaseEvents.OnAnyAmmoMinionBought -= AmmoMinionBought;
+        UpgradePath.OnAnyBought -= UpgradeBought;
+        AmmoCollectorMinion.OnAnyMinionBought -= AmmoMinionBought;
         _initialized = false;
     }
 

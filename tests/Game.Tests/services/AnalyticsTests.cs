@@ -1,9 +1,11 @@
 using System.Text.Json.Nodes;
 using Tidewall.Content;
 using Tidewall.Game.Tests.Level;
+using Tidewall.Minions;
 using Tidewall.Services;
 using Tidewall.Supplies;
 using Tidewall.Turrets;
+using Tidewall.Upgrades;
 
 namespace Tidewall.Game.Tests.Services;
 
@@ -35,6 +37,24 @@ public sealed class AnalyticsTests : IDisposable
         turret.ID = id;
         obj.SetActive(true);
         turret.AutomaticMode();
+    }
+
+    /// <summary>A path that already owned the level before bought up to the given one, as the shop does it.</summary>
+    static void BuyUpgrade(string id, int level)
+    {
+        var path = new UpgradePath { ID = id };
+        for (int i = 0; i <= level; i++) path.Levels.Add(new UpgradeLevel { Label = id, Level = i, Effect = new None() });
+        path.CurrentIndex = level - 1;
+        path.UnlockNext();
+    }
+
+    /// <summary>A helper whose purchase pad switches it on.</summary>
+    static void BuyHelper(int id)
+    {
+        var obj = new SceneObject("Helper " + id);
+        obj.SetActive(false);
+        obj.AddComponent<AmmoCollectorMinion>().Id = id;
+        obj.SetActive(true);
     }
 
     AnalyticsFileSink StartSink()
@@ -87,12 +107,12 @@ public sealed class AnalyticsTests : IDisposable
         BuyGunner(1);
         AnalyticsEventManager.Initialize();
         BuyGunner(2);
-        PurchaseEvents.UpgradeBought("Speed", 2);
-        PurchaseEvents.AmmoMinionBought(4);
+        BuyUpgrade("Speed", 2);
+        BuyHelper(4);
         AnalyticsEventManager.AreaExpanded(9);
         new AnalyticsEventSource { sender = new AnalyticsEventSource.StrSender("Tutorial", "done") }.SendAnalyticsEvent();
         AnalyticsEventManager.Terminate();
-        PurchaseEvents.AmmoMinionBought(5);
+        BuyHelper(5);
 
         Assert.Equal(new[] { "TurretMinionBought 2", "UpgradeBought Speed_2", "AmmoMinionBought 4", "AreaExpanded 9", "Tutorial done" },
             sink.Events.Select(e => e.Name + " " + (e.Text ?? e.Number?.ToString())));
@@ -108,8 +128,8 @@ public sealed class AnalyticsTests : IDisposable
         Assert.True(Headless.StepUntil(() => Level1.Parts is not null && Tidewall.Services.AnalyticsEventManager.IsInitialized, 600), "Gameplay did not start.");
         run.Parts.StageArea.Consume(SupplyItems.CoinId, Level1Layout.StagePrice);
         BuyGunner(2);
-        PurchaseEvents.UpgradeBought("ID", 1);
-        PurchaseEvents.AmmoMinionBought(3);
+        BuyUpgrade("ID", 1);
+        BuyHelper(3);
         Headless.Step(5);
         run.Quit();
 

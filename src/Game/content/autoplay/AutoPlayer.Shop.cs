@@ -28,7 +28,7 @@ public sealed partial class AutoPlayer
         while (Time.GameTime < until && Canvas_UpgradeShop.Instance is not { IsOpen: true, animatedContainer.IsOpen: true }) yield return null;
         if (AffordableButton() is not { } button) yield break;
         int before = Player!.Wallet.Get(SupplyItems.CoinId);
-        var at = Centre(button);
+        var at = Centre(button.GetComponent<RectTransform>()!);
         Fingers.Press(FingerId, at);
         yield return null;
         Fingers.Release(FingerId);
@@ -55,11 +55,11 @@ public sealed partial class AutoPlayer
         return best;
     }
 
-    /// <summary>The button's centre in screen pixels, where a person's finger would land.</summary>
-    static Vector2 Centre(BuyUpgradeButtonUI button)
+    /// <summary>An element's centre in screen pixels, where a person's finger would land.</summary>
+    static Vector2 Centre(RectTransform rect)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
-        button.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        rect.GetWorldCorners(corners);
         var c = (corners[0] + corners[2]) / 2f;
         return new Vector2(c.X, c.Y);
     }

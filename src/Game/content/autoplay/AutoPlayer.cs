@@ -88,6 +88,7 @@ public sealed partial class AutoPlayer
         yield return Wait(0.5f);
         while (true)
         {
+            yield return AnswerMessages();
             yield return Collect();
             yield return GoInside();
             yield return Stand("Fetching boxes", DispenserPad(), () => Player!.SupplyBag.IsFull, 6f);
@@ -102,6 +103,7 @@ public sealed partial class AutoPlayer
                 yield return Stand("Building the watchtower", Flat(Parts.TowerArea.Transform.Position),
                     () => Player!.SupplyBag.SupplyCount == 0 || !Parts.TowerArea.SceneObject.ActiveInHierarchy, 8f);
             }
+            yield return AnswerMessages();
             yield return ManTurret();
             yield return GoOutside();
         }
