@@ -1,16 +1,19 @@
+using Tidewall.Player;
 using Tidewall.Upgrades;
 
 namespace Tidewall.Minions;
 
-/// <summary>An ammunition helper, and the receiver of the helpers' upgrades.</summary>
+/// <summary>An ammunition helper, and the receiver of the helpers' upgrades. It starts its round when it comes into play.</summary>
 public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinion, MinionEntity>
 {
-    public int Id;
-
     static AmmoCollectorMinion() => Statics.Register(() => OnAnyMinionBought = null);
+
+    public int Id;
 
     /// <summary>A helper was bought: it is created when its purchase pad switches it on.</summary>
     public static event Action<int>? OnAnyMinionBought;
+
+    MinionEntity Minion => target ?? throw new InvalidOperationException($"'{Name}' has no minion.");
 
     protected override void Awake()
     {
@@ -18,7 +21,11 @@ public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinio
         OnAnyMinionBought?.Invoke(Id);
     }
 
-    MinionEntity Minion => target ?? throw new InvalidOperationException($"'{Name}' has no minion.");
+    protected override void Start()
+    {
+        Minion.Initialize(PlayerEntity.Instance);
+        Minion.FuelEmptiestTurret();
+    }
 
     public void SetBag(Vector3Int size, int capacity) => Minion.SetBag(size, capacity);
 

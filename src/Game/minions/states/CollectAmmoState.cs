@@ -1,0 +1,44 @@
+using Tidewall.Supplies;
+
+namespace Tidewall.Minions;
+
+/// <summary>Walks to the dispenser and opens the bag there until it is full.</summary>
+public sealed class CollectAmmoState : MinionState
+{
+    readonly SupplyDispenser _supplyDispenser;
+    readonly Action _callback;
+    Action? _collect;
+    bool _listening;
+
+    public CollectAmmoState(SupplyDispenser supplyDispenser, Action callback)
+    {
+        _supplyDispenser = supplyDispenser;
+        _callback = callback;
+    }
+
+    /// <summary>Whether the bag is open at the dispenser.</summary>
+    public bool IsCollecting => _listening;
+
+    public override void OnEnter() => SwitchState(new WalkState(_supplyDispenser.GetCenter(), _collect ??= Collect));
+
+    public override void OnExit()
+    {
+        Bag.Lock();
+        StopListening();
+    }
+
+    void Collect()
+    {
+        if (!_listening) Bag.OnFull += _callback;
+        _listening = true;
+        Bag.Unlock();
+        // A bag filled before it got here never raises its full event again.
+        if (Bag.IsFull) _callback();
+    }
+
+    void StopListening()
+    {
+        if (_listening) Bag.OnFull -= _callback;
+        _listening = false;
+    }
+}
