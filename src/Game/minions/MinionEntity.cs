@@ -97,6 +97,10 @@ public sealed class MinionEntity : Component, ITriggerEnterHandler
 
     public void AmmoCollector() => FuelEmptiestTurret();
 
+    public void Survivor() => Root.SwitchState(new SurvivorState());
+
+    public void TailPlayer() => Root.SwitchState(new Tidewall.Minions.TailPlayer(tailSegmentLength));
+
     public void WalkTo(Vector3 targetPosition, float reachThreshold, Action? callback) => Root.SwitchState(new WalkState(targetPosition, callback));
 
     public void Dead()

@@ -58,6 +58,32 @@ internal sealed class MinionWorld
         return minion;
     }
 
+    /// <summary>A survivor trapped at <paramref name="at"/>, started like one the level places.</summary>
+    public MinionEntity Survivor(Vector3 at)
+    {
+        var root = new SceneObject("Survivor");
+        root.SetActive(false);
+        root.Transform.Position = at;
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        var minion = root.AddComponent<MinionEntity>();
+        minion.col = capsule;
+        minion.rb = body;
+        minion.health = root.AddComponent<HealthComponent>();
+        minion.health.Max = 1;
+        minion.trappedRenderer = new SceneObject("Raft", root.Transform);
+        minion.minionRenderer = new SceneObject("Model", root.Transform);
+        root.AddComponent<SurvivorMinion>().MinionEntity = minion;
+        root.SetActive(true);
+        Headless.Step();
+        return minion;
+    }
+
+    /// <summary>The player's body touching the survivor.</summary>
+    public void Touch(MinionEntity survivor) => survivor.OnTriggerEnter(Combat.Player.GetComponent<CapsuleCollider>()!);
+
     public static Collider BodyOf(MinionEntity minion) => minion.GetComponent<CapsuleCollider>()!;
 
     public static FuelEmptiestTurretState Round(MinionEntity minion) => Assert.IsType<FuelEmptiestTurretState>(minion.Behaviour);
