@@ -1,0 +1,66 @@
+namespace Tidewall.Game.Tests.Level;
+
+/// <summary>
+/// The first level in steady combat: the director keeps its enemies coming, they die, are let go and come back.
+/// An enemy is woken from the director's pool rather than copied from its template, and its states are re-entered
+/// rather than made anew. What a fight still costs is mostly its kill coins: the scripted player leaves many
+/// lying on the sea floor, and every coin lying there is an object of its own (about 18 KB a kill).
+/// </summary>
+public sealed class CombatAllocationTests : IDisposable
+{
+    const int WarmUp = 9000;
+    const int Frames = 1800;
+
+    readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Steady_combat_wakes_every_enemy_from_the_pool_and_allocates_little_beyond_its_coins()
+    {
+        var fight = Measure(enemies: true, out int spawned, out int woken);
+        var quiet = Measure(enemies: false, out _, out _);
+
+        string figures = $"combat {fight:F1} bytes a frame against {quiet:F1} without enemies; {spawned} spawned, {woken} of them woken";
+        // Spawns happened in the window, and every one came from the pool: no template was copied.
+        Assert.True(spawned >= 5, figures);
+        Assert.Equal(spawned, woken);
+        // Copying a template for each spawn cost about 150 bytes a frame more than this.
+        Assert.True(fight - quiet <= 80, figures);
+    }
+
+    double Measure(bool enemies, out int spawned, out int woken)
+    {
+        // Each run from its own fresh data, so neither starts from the other's progress.
+        var run = new LevelRun(Directory.CreateDirectory(Path.Combine(_folder, enemies ? "fight" : "quiet")).FullName, enemies: enemies);
+        try
+        {
+            for (int i = 0; i < WarmUp; i++) run.Frame();
+            var director = run.Parts.Fight!.Director;
+            int spawnedBefore = director.Spawned;
+            int made = Made();
+            long total = 0;
+            for (int i = 0; i < Frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                run.Frame();
+                total += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            spawned = director.Spawned - spawnedBefore;
+            woken = spawned - (Made() - made);
+            return total / (double)Frames;
+        }
+        finally
+        {
+            run.Quit();
+        }
+    }
+
+    // Copies of the two spawn templates made so far: every enemy the scene holds, asleep or awake.
+    static int Made()
+    {
+        var enemies = new List<Tidewall.Enemy.EnemyEntity>();
+        World.FindComponents(enemies, includeInactive: true);
+        return enemies.Count;
+    }
+}
