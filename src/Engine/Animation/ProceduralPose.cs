@@ -13,8 +13,7 @@ public sealed class ProceduralPose : Component
     Transform? _body, _head, _leftArm, _rightArm, _leftLeg, _rightLeg;
     readonly Dictionary<int, (PoseKind Kind, Vector3 Lift, float Height)> _kinds = new();
     [NonSerialized] bool _hasRest;
-    [NonSerialized] Quaternion _restBody, _restHead, _restLeftArm, _restRightArm, _restLeftLeg, _restRightLeg;
-    [NonSerialized] Vector3 _restBodyPosition;
+    [NonSerialized] LimbRest _rest;
     [NonSerialized] bool _hasState;
     [NonSerialized] int _stateHash;
     [NonSerialized] LimbPose _from;
@@ -110,8 +109,8 @@ public sealed class ProceduralPose : Component
     {
         if (float.IsNaN(_height) || _body is null) return _lift;
         var parent = _body.Parent;
-        if (parent is null) return new Vector3(0f, _height - _restBodyPosition.Y, 0f);
-        float restY = parent.TransformPoint(_restBodyPosition).Y;
+        if (parent is null) return new Vector3(0f, _height - _rest.BodyPosition.Y, 0f);
+        float restY = parent.TransformPoint(_rest.BodyPosition).Y;
         return parent.InverseTransformDirection(new Vector3(0f, _height - restY, 0f));
     }
 
@@ -127,26 +126,8 @@ public sealed class ProceduralPose : Component
     void TakeRest()
     {
         _hasRest = true;
-        _restBody = _body?.LocalRotation ?? Quaternion.Identity;
-        _restBodyPosition = _body?.LocalPosition ?? Vector3.Zero;
-        _restHead = _head?.LocalRotation ?? Quaternion.Identity;
-        _restLeftArm = _leftArm?.LocalRotation ?? Quaternion.Identity;
-        _restRightArm = _rightArm?.LocalRotation ?? Quaternion.Identity;
-        _restLeftLeg = _leftLeg?.LocalRotation ?? Quaternion.Identity;
-        _restRightLeg = _rightLeg?.LocalRotation ?? Quaternion.Identity;
+        _rest = LimbRest.Take(_body, _head, _leftArm, _rightArm, _leftLeg, _rightLeg);
     }
 
-    void Put()
-    {
-        if (_body is not null)
-        {
-            _body.LocalRotation = _restBody * _shown.Body;
-            _body.LocalPosition = _restBodyPosition + _shown.BodyOffset * HipHeight;
-        }
-        if (_head is not null) _head.LocalRotation = _restHead * _shown.Head;
-        if (_leftArm is not null) _leftArm.LocalRotation = _restLeftArm * _shown.LeftArm;
-        if (_rightArm is not null) _rightArm.LocalRotation = _restRightArm * _shown.RightArm;
-        if (_leftLeg is not null) _leftLeg.LocalRotation = _restLeftLeg * _shown.LeftLeg;
-        if (_rightLeg is not null) _rightLeg.LocalRotation = _restRightLeg * _shown.RightLeg;
-    }
+    void Put() => _rest.Put(_shown, HipHeight, _body, _head, _leftArm, _rightArm, _leftLeg, _rightLeg);
 }

@@ -15,8 +15,7 @@ public sealed class ClipPose : Component
 
     [NotCloned] readonly Dictionary<AnimationClip, PoseKind> _kinds = new();
     [NotCloned] bool _hasRest;
-    [NotCloned] Quaternion _restBody, _restHead, _restLeftArm, _restRightArm, _restLeftLeg, _restRightLeg;
-    [NotCloned] Vector3 _restBodyPosition;
+    [NotCloned] LimbRest _rest;
 
     /// <summary>The pose last put on the limbs.</summary>
     public LimbPose Shown { get; private set; } = LimbPose.Rest;
@@ -53,26 +52,8 @@ public sealed class ClipPose : Component
     void TakeRest()
     {
         _hasRest = true;
-        _restBody = body?.LocalRotation ?? Quaternion.Identity;
-        _restBodyPosition = body?.LocalPosition ?? Vector3.Zero;
-        _restHead = head?.LocalRotation ?? Quaternion.Identity;
-        _restLeftArm = leftArm?.LocalRotation ?? Quaternion.Identity;
-        _restRightArm = rightArm?.LocalRotation ?? Quaternion.Identity;
-        _restLeftLeg = leftLeg?.LocalRotation ?? Quaternion.Identity;
-        _restRightLeg = rightLeg?.LocalRotation ?? Quaternion.Identity;
+        _rest = LimbRest.Take(body, head, leftArm, rightArm, leftLeg, rightLeg);
     }
 
-    void Put(in LimbPose p)
-    {
-        if (body is not null)
-        {
-            body.LocalRotation = _restBody * p.Body;
-            body.LocalPosition = _restBodyPosition + p.BodyOffset * hipHeight;
-        }
-        if (head is not null) head.LocalRotation = _restHead * p.Head;
-        if (leftArm is not null) leftArm.LocalRotation = _restLeftArm * p.LeftArm;
-        if (rightArm is not null) rightArm.LocalRotation = _restRightArm * p.RightArm;
-        if (leftLeg is not null) leftLeg.LocalRotation = _restLeftLeg * p.LeftLeg;
-        if (rightLeg is not null) rightLeg.LocalRotation = _restRightLeg * p.RightLeg;
-    }
+    void Put(in LimbPose p) => _rest.Put(p, hipHeight, body, head, leftArm, rightArm, leftLeg, rightLeg);
 }
