@@ -1,10 +1,8 @@
-using System.Buffers;
-
 namespace Tidewall.Engine.Core;
 
 /// <summary>
 /// A pooled copy of a short list, for walks whose handlers may add to or remove from the list being walked
-/// (a component destroying itself, a child re-parented away). Renting from the shared pool keeps it allocation-free.
+/// (a component destroying itself, a child re-parented away). Its array is a thread's spare one, so steady walks allocate nothing.
 /// </summary>
 internal readonly struct ListSnapshot<T> : IDisposable where T : class
 {
@@ -14,7 +12,7 @@ internal readonly struct ListSnapshot<T> : IDisposable where T : class
     public ListSnapshot(List<T> list)
     {
         Count = list.Count;
-        _items = Count == 0 ? Empty : ArrayPool<T>.Shared.Rent(Count);
+        _items = Count == 0 ? Empty : SpareArrays<T>.Rent(Count);
         list.CopyTo(_items);
     }
 
@@ -25,7 +23,6 @@ internal readonly struct ListSnapshot<T> : IDisposable where T : class
     public void Dispose()
     {
         if (Count == 0) return;
-        Array.Clear(_items, 0, Count);
-        ArrayPool<T>.Shared.Return(_items);
+        SpareArrays<T>.Return(_items, Count);
     }
 }

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Tidewall.Framework;
 
 /// <summary>Callbacks per key; a callback is registered at most once under one key.</summary>
@@ -34,7 +32,7 @@ public class Notificator<TKey, TValue> where TKey : notnull
     {
         int count = _events.Count;
         if (count == 0) return;
-        var snapshot = ArrayPool<Action<TValue>?>.Shared.Rent(count);
+        var snapshot = SpareArrays<Action<TValue>?>.Rent(count);
         try
         {
             _events.Values.CopyTo(snapshot, 0);
@@ -42,8 +40,7 @@ public class Notificator<TKey, TValue> where TKey : notnull
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Action<TValue>?>.Shared.Return(snapshot);
+            SpareArrays<Action<TValue>?>.Return(snapshot, count);
         }
     }
 }

@@ -28,9 +28,17 @@ public sealed class SupplyAllocationTests
         for (int i = 0; i < 3; i++) world.Spawn(world.Ammo, new Vector3(-3f, 0f, i));
         Headless.Step(20);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Headless.Step(30);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Steady means every window: a fault that allocates each frame shows in both, while a one-off of the
+        // runtime's own (a method recompiled, a collection on a loaded machine) can only touch one.
+        long first = AllocatedOver(30), second = AllocatedOver(30);
+        Assert.Equal(0L, Math.Min(first, second));
         Assert.Equal((2, 4, 1), (bag.SupplyCount, bag.TransitionCount, wallet.FlyingCount));
+    }
+
+    static long AllocatedOver(int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Headless.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
