@@ -13,12 +13,11 @@ public static class MinionsReport
         var helpers = new JsonArray();
         for (int i = 0; i < parts.Helpers.Length; i++)
         {
-            var helper = parts.Helpers[i];
+            if (parts.Helpers[i] is not { } helper) continue;
             var bag = helper.BagComponent;
             helpers.Add(new JsonObject
             {
                 ["name"] = helper.Name,
-                ["bought"] = helper.SceneObject.ActiveSelf,
                 ["state"] = helper.StatesChain,
                 ["carrying"] = bag is null ? 0 : bag.SupplyCount + bag.TransitionCount,
                 ["bagLocked"] = bag?.IsLocked,

@@ -7,7 +7,9 @@ public sealed partial class AutoPlayer
 {
     IEnumerator BuyHelper()
     {
-        if (Parts is null || HelperToBuy() is not { } pad) yield break;
+        // The base comes first: helpers are bought once the back zone is open and its watchtower built.
+        if (Parts is null || Parts.StageArea.SceneObject.ActiveInHierarchy || Parts.TowerArea.SceneObject.ActiveInHierarchy
+            || HelperToBuy() is not { } pad) yield break;
         yield return Stand("Buying a helper", Flat(pad.Transform.Position),
             () => !pad.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 12f);
     }

@@ -11,13 +11,14 @@ namespace Tidewall.Content;
 
 /// <summary>
 /// The ammunition helpers of the first level: a pad beside the dispenser sells them for coins, one after another,
-/// each purchase switching on the next of three small figures that carry boxes from the dispenser to the turrets.
+/// on sale once the new zone is bought, each purchase switching on the next of three small figures that carry boxes from the dispenser to the turrets.
 /// </summary>
 public static class Level1Helpers
 {
     public const int Count = 3;
     public static readonly int[] Prices = [30, 50, 70];
-    public static readonly Vector3 PadPosition = L.DispenserPosition + new Vector3(-3.2f, 0f, -1.2f);
+    // In the corner behind the dispenser, off the way the player walks to fetch boxes.
+    public static readonly Vector3 PadPosition = new(-10.2f, 0f, -4.6f);
     static readonly Vector3 Home = L.DispenserPosition + new Vector3(-1.6f, 0f, -2.6f);
     static readonly Color Shirt = new(0.95f, 0.8f, 0.25f);
     const float Scale = 0.65f;
@@ -31,16 +32,16 @@ public static class Level1Helpers
         SupplyConsumeArea? previous = null;
         for (int i = 0; i < Count; i++)
         {
-            helpers[i] = Helper(level, i + 1, Home + new Vector3(0.9f * i, 0f, 0f));
+            var slot = switches.AddComponent<HelperSlot>();
+            slot.Place(level, i + 1, Home + new Vector3(0.9f * i, 0f, 0f), helpers);
             var pad = AreaBuilder.PaidArea(level, "Helper Pad " + (i + 1), PadPosition, new Vector2(2f, 2f), Palette.WalletPad, "Helper " + (i + 1),
                 [new SupplyPair(coin, Prices[i])], consumeFromTheBag: false, WalletMode.Log);
             var events = pad.GetComponent<SupplyConsumeAreaEvents>()!;
-            events.OnComplete.AddPersistentListener(Switch(switches, helpers[i].SceneObject), nameof(ActivateOnUnlock.Unlock));
-            if (previous is not null)
-            {
-                pad.SceneObject.SetActive(false);
-                previous.GetComponent<SupplyConsumeAreaEvents>()!.OnComplete.AddPersistentListener(Switch(switches, pad.SceneObject), nameof(ActivateOnUnlock.Unlock));
-            }
+            events.OnComplete.AddPersistentListener(slot, nameof(HelperSlot.Buy));
+            // The first goes on sale with the new zone, each later one when the one before is bought.
+            pad.SceneObject.SetActive(false);
+            var opener = previous ?? parts.StageArea;
+            opener.GetComponent<SupplyConsumeAreaEvents>()!.OnComplete.AddPersistentListener(Switch(switches, pad.SceneObject), nameof(ActivateOnUnlock.Unlock));
             previous = pads[i] = pad;
         }
         parts.Helpers = helpers;
@@ -54,7 +55,8 @@ public static class Level1Helpers
         return unlock;
     }
 
-    static MinionEntity Helper(Transform level, int id, Vector3 at)
+    /// <summary>A helper as its purchase brings it into play.</summary>
+    public static MinionEntity Helper(Transform level, int id, Vector3 at)
     {
         var root = new SceneObject("Helper " + id, level) { Layer = GameLayers.Player };
         root.SetActive(false);
@@ -103,6 +105,7 @@ public static class Level1Helpers
         var collector = root.AddComponent<AmmoCollectorMinion>();
         collector.Id = id;
         collector.target = minion;
+        root.SetActive(true);
         return minion;
     }
 
