@@ -74,7 +74,7 @@ public static class Level1Helpers
         var model = new SceneObject("Model", root.Transform).Transform;
         model.LocalScale = new Vector3(Scale);
         var pose = PlayerLooks.Build(model, L.WaterY);
-        Recolour(model);
+        Recolour(model, Shirt, "Helper Shirt");
         var animator = root.AddComponent<Animator>();
         animator.Controller = MinionLooks.Controller();
         pose.Animator = animator;
@@ -110,9 +110,9 @@ public static class Level1Helpers
     }
 
     // The player's figure in a helper's shirt, so the two are never mistaken.
-    static void Recolour(Transform model)
+    public static void Recolour(Transform model, Color colour, string name)
     {
-        var shirt = Material.Lit(Shirt, "Helper Shirt");
+        var shirt = Material.Lit(colour, name);
         var renderers = new List<MeshRenderer>();
         model.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
         foreach (var renderer in renderers)

@@ -22,4 +22,7 @@ public sealed class Level1Parts
 
     /// <summary>The helpers' purchase pads, in the order they are sold.</summary>
     public SupplyConsumeArea[] HelperPads { get; set; } = [];
+
+    /// <summary>The survivors stranded at sea.</summary>
+    public Tidewall.Minions.MinionEntity[] Survivors { get; set; } = [];
 }
