@@ -15,19 +15,19 @@ public sealed class LevelHelpersTests : IDisposable
         var run = new LevelRun(_folder);
         Assert.True(run.PlayUntil(() => Level1.Parts is not null && run.Entity.Input.IsInitialized, 10f), "The level did not start.");
         var pads = run.Parts.HelperPads;
-        Assert.Null(run.Parts.Helpers[0]);
+        Assert.False(run.Parts.Helpers[0].SceneObject.ActiveSelf);
         Assert.False(pads[0].SceneObject.ActiveSelf);
         Assert.False(pads[1].SceneObject.ActiveSelf);
         Assert.True(run.PlayUntil(() => !run.Parts.StageArea.SceneObject.ActiveInHierarchy, 300f), "The new zone was not bought.");
         Assert.True(pads[0].SceneObject.ActiveSelf);
-        Assert.True(run.PlayUntil(() => run.Parts.Helpers[0] is not null, 300f), "No helper was bought.");
-        var helper = run.Parts.Helpers[0]!;
+        Assert.True(run.PlayUntil(() => run.Parts.Helpers[0].SceneObject.ActiveSelf, 300f), "No helper was bought.");
+        var helper = run.Parts.Helpers[0];
         int unloaded = 0;
         helper.BagComponent!.OnEmpty += () => unloaded++;
 
         Assert.True(run.PlayUntil(() => unloaded > 0, 300f), $"helper doing {helper.StatesChain}");
         Assert.False(pads[0].SceneObject.ActiveSelf);
-        Assert.True(pads[1].SceneObject.ActiveSelf || run.Parts.Helpers[1] is not null);
+        Assert.True(pads[1].SceneObject.ActiveSelf || run.Parts.Helpers[1].SceneObject.ActiveSelf);
         Assert.Empty(run.Log.Lines(LogLevel.Error));
         run.Quit();
     }

@@ -1,4 +1,3 @@
-using Tidewall.Engine.Animation;
 using Tidewall.Engine.Navigation;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
@@ -11,42 +10,45 @@ namespace Tidewall.Content;
 
 /// <summary>
 /// The ammunition helpers of the first level: a pad beside the dispenser sells them for coins, one after another,
-/// on sale once the new zone is bought, each purchase switching on the next of three small figures that carry boxes from the dispenser to the turrets.
+/// once the new zone is bought. Each purchase switches on the next of three small figures that carry boxes from
+/// the dispenser to the turrets. The helpers are built with the level and wait switched off, so a purchase only
+/// wakes one; a saved purchase completes its pad again at the start and wakes its helper with it.
 /// </summary>
 public static class Level1Helpers
 {
     public const int Count = 3;
     public static readonly int[] Prices = [30, 50, 70];
-    // In the corner behind the dispenser, off the way the player walks to fetch boxes.
-    public static readonly Vector3 PadPosition = new(-10.2f, 0f, -4.6f);
-    static readonly Vector3 Home = L.DispenserPosition + new Vector3(-1.6f, 0f, -2.6f);
+    // Left of the dispenser, off the way the player walks between the dispenser, the tanks and the gate.
+    public static readonly Vector3 PadPosition = new(-9.6f, 0f, -1.2f);
+    public static readonly Vector2 PadSize = new(2f, 2f);
     static readonly Color Shirt = new(0.95f, 0.8f, 0.25f);
-    const float Scale = 0.65f;
 
     /// <summary>The helpers, switched off until bought, and their pads, only the first showing; each pad opens the next.</summary>
     public static void Build(Transform level, SupplyType coin, Level1Parts parts)
     {
         var helpers = new MinionEntity[Count];
         var pads = new SupplyConsumeArea[Count];
+        var group = new SceneObject("Helpers", level).Transform;
         var switches = new SceneObject("Helper Switches", level);
         SupplyConsumeArea? previous = null;
         for (int i = 0; i < Count; i++)
         {
-            var slot = switches.AddComponent<HelperSlot>();
-            slot.Place(level, i + 1, Home + new Vector3(0.9f * i, 0f, 0f), helpers);
-            var pad = AreaBuilder.PaidArea(level, "Helper Pad " + (i + 1), PadPosition, new Vector2(2f, 2f), Palette.WalletPad, "Helper " + (i + 1),
+            // Each comes out on the pad that sold it, a step apart from the one before.
+            helpers[i] = Helper(group, i + 1, PadPosition + new Vector3(0.5f * i - 0.5f, 0f, 0.6f));
+            var pad = AreaBuilder.PaidArea(level, "Helper Pad " + (i + 1), PadPosition, PadSize, Palette.WalletPad, "Ammo helper " + (i + 1),
                 [new SupplyPair(coin, Prices[i])], consumeFromTheBag: false, WalletMode.Log);
-            var events = pad.GetComponent<SupplyConsumeAreaEvents>()!;
-            events.OnComplete.AddPersistentListener(slot, nameof(HelperSlot.Buy));
-            // The first goes on sale with the new zone, each later one when the one before is bought.
             pad.SceneObject.SetActive(false);
-            var opener = previous ?? parts.StageArea;
-            opener.GetComponent<SupplyConsumeAreaEvents>()!.OnComplete.AddPersistentListener(Switch(switches, pad.SceneObject), nameof(ActivateOnUnlock.Unlock));
+            Wire(pad, Switch(switches, helpers[i].SceneObject));
+            // The first goes on sale with the new zone, each later one when the one before is bought.
+            Wire(previous ?? parts.StageArea, Switch(switches, pad.SceneObject));
             previous = pads[i] = pad;
         }
         parts.Helpers = helpers;
         parts.HelperPads = pads;
     }
+
+    static void Wire(SupplyConsumeArea area, ActivateOnUnlock unlock)
+        => area.GetComponent<SupplyConsumeAreaEvents>()!.OnComplete.AddPersistentListener(unlock, nameof(ActivateOnUnlock.Unlock));
 
     static ActivateOnUnlock Switch(SceneObject host, SceneObject target)
     {
@@ -55,14 +57,16 @@ public static class Level1Helpers
         return unlock;
     }
 
-    /// <summary>A helper as its purchase brings it into play.</summary>
-    public static MinionEntity Helper(Transform level, int id, Vector3 at)
+    /// <summary>A helper, switched off: its purchase switches it on, and it starts its round at once.</summary>
+    public static MinionEntity Helper(Transform parent, int id, Vector3 at)
     {
-        var root = new SceneObject("Helper " + id, level) { Layer = GameLayers.Player };
+        // On the player's layer: the areas' triggers see it, the player's body does not bump into it.
+        var root = new SceneObject("Helper " + id, parent) { Layer = GameLayers.Player };
         root.SetActive(false);
         root.Transform.Position = at;
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
+        body.UseGravity = false;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.3f;
         capsule.Height = 1.2f;
@@ -71,25 +75,10 @@ public static class Level1Helpers
         agent.StoppingDistance = 0.3f;
         agent.Radius = 0.3f;
 
-        var model = new SceneObject("Model", root.Transform).Transform;
-        model.LocalScale = new Vector3(Scale);
-        var pose = PlayerLooks.Build(model, L.WaterY);
-        Recolour(model, Shirt, "Helper Shirt");
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = MinionLooks.Controller();
-        pose.Animator = animator;
-        var animation = root.AddComponent<MinionAnimation>();
-        animation.animator = animator;
-
-        var stack = new SceneObject("Stack", root.Transform);
-        stack.Transform.LocalPosition = new Vector3(0f, 0.55f, -0.4f);
-        var area = stack.AddComponent<ItemsArea>();
-        area.itemSeparation = new Vector3(0.03f);
-        area.xAxis = XAxis.None;
-        area.yAxis = YAxis.Up;
-        area.zAxis = ZAxis.Back;
+        var model = MinionFigure.Build(root.Transform, Shirt, "Helper Shirt", 0f);
+        var animation = MinionFigure.Animate(root, model);
         var bag = root.AddComponent<SupplyBagComponent>();
-        bag.itemArea = area;
+        bag.itemArea = MinionFigure.Stack(root.Transform);
         bag.movementSpeed = 6f;
         bag.heightMultiplier = 1.5f;
 
@@ -105,20 +94,6 @@ public static class Level1Helpers
         var collector = root.AddComponent<AmmoCollectorMinion>();
         collector.Id = id;
         collector.target = minion;
-        root.SetActive(true);
         return minion;
-    }
-
-    // The player's figure in a helper's shirt, so the two are never mistaken.
-    public static void Recolour(Transform model, Color colour, string name)
-    {
-        var shirt = Material.Lit(colour, name);
-        var renderers = new List<MeshRenderer>();
-        model.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var renderer in renderers)
-        {
-            string name = renderer.SceneObject.Name;
-            if (name == "Body" || name.EndsWith(" Sleeve", StringComparison.Ordinal)) renderer.SharedMaterial = shirt;
-        }
     }
 }

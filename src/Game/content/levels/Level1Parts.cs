@@ -17,8 +17,8 @@ public sealed class Level1Parts
     public required FloorCoins Coins { get; init; }
     public Level1Fight? Fight { get; init; }
 
-    /// <summary>The ammunition helpers, each none until bought.</summary>
-    public Tidewall.Minions.MinionEntity?[] Helpers { get; set; } = [];
+    /// <summary>The ammunition helpers in the order they are sold, each switched off until bought.</summary>
+    public Tidewall.Minions.MinionEntity[] Helpers { get; set; } = [];
 
     /// <summary>The helpers' purchase pads, in the order they are sold.</summary>
     public SupplyConsumeArea[] HelperPads { get; set; } = [];
