@@ -19,7 +19,7 @@ public static class Level1Helpers
     public const int Count = 3;
     public static readonly int[] Prices = [30, 50, 70];
     // Left of the dispenser, off the way the player walks between the dispenser, the tanks and the gate.
-    public static readonly Vector3 PadPosition = new(-9.6f, 0f, -1.2f);
+    public static readonly Vector3 PadPosition = new(-9.4f, 0f, -3f);
     public static readonly Vector2 PadSize = new(2f, 2f);
     static readonly Color Shirt = new(0.95f, 0.8f, 0.25f);
 
@@ -81,6 +81,7 @@ public static class Level1Helpers
         bag.itemArea = MinionFigure.Stack(root.Transform);
         bag.movementSpeed = 6f;
         bag.heightMultiplier = 1.5f;
+        root.AddComponent<BoxTally>().bag = bag;
 
         var minion = root.AddComponent<MinionEntity>();
         minion.navAgent = agent;

@@ -66,6 +66,7 @@ public static class Level1Survivors
         minion.trappedRenderer = cage;
         minion.rendererRoot = model;
         root.AddComponent<SurvivorMinion>().MinionEntity = minion;
+        root.AddComponent<ChainFooting>().minion = minion;
         root.SetActive(true);
         return minion;
     }
@@ -82,7 +83,14 @@ public static class Level1Survivors
             var at = new Vector3(MathF.Cos(a) * half, height / 2f, MathF.Sin(a) * half);
             AreaBuilder.Box(cage.Transform, "Bar", new Vector3(0.06f, height, 0.06f), at, Palette.Metal).CastShadows = false;
         }
-        AreaBuilder.Box(cage.Transform, "Lid", new Vector3(1.1f, 0.08f, 1.1f), new Vector3(0f, height, 0f), Palette.Metal);
+        // A ring on top rather than a lid: the camera looks down into the cage.
+        for (int i = 0; i < 4; i++)
+        {
+            var rotation = Maths.Euler(0f, i * 90f, 0f);
+            var beam = AreaBuilder.Box(cage.Transform, "Ring", new Vector3(1.05f, 0.06f, 0.06f), Vector3.Transform(new Vector3(0f, height, half), rotation), Palette.Metal);
+            beam.Transform.LocalRotation = rotation;
+            beam.CastShadows = false;
+        }
         AreaBuilder.Box(cage.Transform, "Mast", new Vector3(0.07f, 1.3f, 0.07f), new Vector3(0f, height + 0.65f, 0f), Palette.PlanksDark);
         AreaBuilder.Box(cage.Transform, "Flag", new Vector3(0.5f, 0.32f, 0.04f), new Vector3(0.27f, height + 1.12f, 0f), Shirt);
         return cage;

@@ -50,7 +50,7 @@ public static class MinionFigure
         return area;
     }
 
-    // The player's figure in another shirt, so the player is never mistaken for one of them.
+    // The player's figure in another shirt and without its see-through outline, so the player is never mistaken for one of them.
     static void Recolour(Transform model, Color colour, string name)
     {
         var shirt = Material.Lit(colour, name);
@@ -60,6 +60,8 @@ public static class MinionFigure
         {
             string part = renderer.SceneObject.Name;
             if (part == "Body" || part.EndsWith(" Sleeve", StringComparison.Ordinal)) renderer.SharedMaterial = shirt;
+            // Only the player shows through what stands in front of it.
+            renderer.SilhouetteColor = Color.Clear;
         }
     }
 }
