@@ -39,7 +39,8 @@ public static class Level1Survivors
         AreaBuilder.Box(raft, "Cross Beam", new Vector3(1.9f, 0.1f, 0.2f), new Vector3(0f, 0.16f, 0f), Palette.PlanksDark).CastShadows = false;
     }
 
-    static MinionEntity Survivor(Transform parent, int number, Vector3 place)
+    /// <summary>A survivor caged at <paramref name="place"/>, on the water; its raft is the level's.</summary>
+    public static MinionEntity Survivor(Transform parent, int number, Vector3 place)
     {
         // On the trigger layer: the player's body touches it, the pads and gates do not notice it.
         var root = new SceneObject("Survivor " + number, parent) { Layer = GameLayers.Trigger };

@@ -14,6 +14,8 @@ public static class MinionFigure
     public const float Scale = 0.65f;
     // The player's figure stands this far under its root: its root hovers over the floor.
     const float FigureHeight = -PlayerLooks.HipsY + PlayerLooks.HipHeight;
+    // A small swimmer held at the player's depth would be under the waves: its hips ride this much higher.
+    const float SwimLift = 0.2f;
 
     /// <summary>The figure under <paramref name="root"/>, its feet <paramref name="feetBelowRoot"/> under the root.</summary>
     public static Transform Build(Transform root, Color shirt, string shirtName, float feetBelowRoot)
@@ -21,7 +23,7 @@ public static class MinionFigure
         var model = new SceneObject("Model", root).Transform;
         model.LocalPosition = new Vector3(0f, FigureHeight * Scale - feetBelowRoot, 0f);
         model.LocalScale = new Vector3(Scale);
-        PlayerLooks.Build(model, Level1Layout.WaterY);
+        PlayerLooks.Build(model, Level1Layout.WaterY + SwimLift);
         Recolour(model, shirt, shirtName);
         return model;
     }
