@@ -8,14 +8,14 @@ namespace Tidewall.Bench.Minions;
 
 /// <summary>
 /// The first level booted headless with its enemies held back, the player steered round in circles by a finger:
-/// either with nobody else, or with the three helpers at work and a chain of ten survivors behind the player. The
+/// with nobody else, with the three helpers at work, with a chain of ten survivors behind the player, or both. The
 /// turrets' stores give up a box every half second, in both runs, so the helpers never stop walking.
 /// </summary>
 public static class MinionsRun
 {
     public readonly record struct Figures(int Frames, double MedianMicros, double MeanMicros, double BytesPerFrame, int AllocatingFrames, int Delivered, int Chain);
 
-    public static Figures Level(int warmUp, int frames, float delta, bool minions)
+    public static Figures Level(int warmUp, int frames, float delta, bool helpers, bool chain)
     {
         string folder = Directory.CreateTempSubdirectory("tidewall-minions-bench-").FullName;
         Headless.Start(0);
@@ -30,7 +30,7 @@ public static class MinionsRun
             for (int i = 0; i < 120; i++) Headless.Step(1, delta);
             var parts = Level1.Parts ?? throw new InvalidOperationException("The level did not load.");
             parts.Fight?.Director.Terminate();
-            if (minions) Bring(parts);
+            Bring(parts, helpers, chain);
             int frame = 0;
             for (int i = 0; i < warmUp; i++) Frame(parts, fingers, delta, frame++);
             var figures = Measure(frames, () => Frame(parts, fingers, delta, frame++));
@@ -46,9 +46,11 @@ public static class MinionsRun
     }
 
     /// <summary>The three helpers switched on as their purchases do, and ten survivors chained as the player's touch does.</summary>
-    static void Bring(Level1Parts parts)
+    static void Bring(Level1Parts parts, bool helpers, bool chain)
     {
-        foreach (var helper in parts.Helpers) helper.SceneObject.SetActive(true);
+        if (helpers)
+            foreach (var helper in parts.Helpers) helper.SceneObject.SetActive(true);
+        if (!chain) return;
         var extra = new SceneObject("Bench Survivors").Transform;
         var survivors = new List<MinionEntity>(parts.Survivors);
         for (int i = survivors.Count; i < TailPlayer.MaxMembers; i++)
