@@ -23,6 +23,7 @@ public sealed class PanelDock : Component
     public float sideShare = 0.45f;
 
     [NotCloned] Vector2 _placedFor = new(-1f, -1f);
+    [NotCloned] RectTransform? _rect;
 
     public Side CurrentSide { get; private set; }
 
@@ -47,7 +48,7 @@ public sealed class PanelDock : Component
 
     void Place()
     {
-        var rt = GetComponent<RectTransform>();
+        var rt = _rect ??= GetComponent<RectTransform>();
         if (rt?.Parent is not { } parent) return;
         var canvas = parent.Size;
         if (canvas == _placedFor) return;
