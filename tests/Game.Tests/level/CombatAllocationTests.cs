@@ -2,9 +2,10 @@ namespace Tidewall.Game.Tests.Level;
 
 /// <summary>
 /// The first level in steady combat: the director keeps its enemies coming, they die, are let go and come back.
-/// An enemy is woken from the director's pool rather than copied from its template, and its states are re-entered
-/// rather than made anew. What a fight still costs is mostly its kill coins: the scripted player leaves many
-/// lying on the sea floor, and every coin lying there is an object of its own (about 18 KB a kill).
+/// An enemy is woken from the director's pool rather than copied from its template, its states are re-entered
+/// rather than made anew, and its death takes idle coins without a task. What a fight still costs is mostly its
+/// kill coins: the scripted player leaves many lying on the sea floor, and every coin lying there is an object of
+/// its own, so the pool has none idle to give (about 5 KB a coin); then the saves the collected coins make due.
 /// </summary>
 public sealed class CombatAllocationTests : IDisposable
 {
@@ -26,8 +27,9 @@ public sealed class CombatAllocationTests : IDisposable
         // of its kind awake, and how often that happens follows the fight, so a copy or two may remain.
         Assert.True(spawned >= 5, figures);
         Assert.True(woken >= spawned - 2, figures);
-        // Copying a template for each spawn cost about 150 bytes a frame more than this.
-        Assert.True(fight - quiet <= 80, figures);
+        // Copying a template for each spawn cost about 150 bytes a frame more than this; new states, routines and
+        // tasks for each life about 20 more. Runs measured 50 to 66.
+        Assert.True(fight - quiet <= 72, figures);
     }
 
     double Measure(bool enemies, out int spawned, out int woken)
