@@ -73,7 +73,7 @@ public static class Level1
         };
         Level1Wiring.Apply(parts);
         Level1Shop.Build(level);
-        Level1Helpers.Build(level, coin, parts);
+        Level1Helpers.Build(level, coin, ammo, parts);
         parts.Survivors = Level1Survivors.Build(level);
         Level1Goals.Build(parts);
         Level1Props.Build(level, parts);
