@@ -74,6 +74,8 @@ public sealed class ShopPlayTests : IDisposable
 
         wallet.Modify(SupplyItems.CoinId, change);
         Assert.Equal(pressable, speed.IsInteractable);
+        // The price plate says the same at a glance.
+        Assert.Equal(pressable ? speed.affordableColor : speed.unaffordableColor, speed.priceBackground!.Color);
         // Every other button follows the same wallet.
         Assert.All(Shop.ActiveButtons, b => Assert.Equal(wallet.Get(SupplyItems.CoinId) >= b.Price.amount, b.IsInteractable));
     }

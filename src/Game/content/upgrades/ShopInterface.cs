@@ -19,7 +19,6 @@ public static class ShopInterface
     public const string EmptyText = "Everything here is bought";
 
     static readonly Color ButtonColor = new(0.98f, 0.95f, 0.88f);
-    static readonly Color PriceColor = new(0.22f, 0.62f, 0.28f);
     static readonly Color Ink = new(0.16f, 0.13f, 0.1f);
 
     public static Canvas_UpgradeShop Build()
@@ -85,7 +84,6 @@ public static class ShopInterface
 
         var price = Place(RectTransform.Create("Price", root.Transform), new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(140f, 64f), new Vector2(1f, 0.5f));
         var priceBg = price.SceneObject.AddComponent<Image>();
-        priceBg.Color = PriceColor;
         priceBg.RaycastTarget = false;
         var priceIcon = Icon(price.Transform, "Coin", IconSprites.Coin, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(40f, 40f));
         var priceText = Label(price.Transform, "Amount", "0", 30f, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(84f, 50f), TextAnchor.MiddleLeft);
@@ -104,6 +102,7 @@ public static class ShopInterface
         ui.iconImage = icon;
         ui.priceIconImage = priceIcon;
         ui.lockImage = locked;
+        ui.priceBackground = priceBg;
         return ui;
     }
 }
