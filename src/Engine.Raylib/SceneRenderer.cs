@@ -101,6 +101,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rl.Raylib.DrawMesh(p.Gpu, _unlit, p.Matrix);
             DrawCalls++;
         }
+        DrawStatic();
         DrawOutlines();
         DrawSilhouetted();
         DrawWater();
@@ -131,43 +132,48 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _silhouetted.Clear();
         _underWater.Clear();
 
+        CollectStatic(camera);
         var renderers = RenderList.Renderers;
         for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer r) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) { r.IsVisible = false; continue; }
-            var world = r.Transform.LocalToWorld;
-            var matrix = Conventions.MatrixToRaylib(world);
-            var first = r.SharedMaterial;
-            bool visible = camera.IsVisible(mesh.WorldBounds(world));
-            r.IsVisible = visible;
-            if (r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName) AddCaster(mesh, matrix);
-            if (!visible) continue;
+            if (renderers[i] is MeshRenderer r) Collect(r, camera);
+        var loose = _static.Loose;
+        for (int i = 0; i < loose.Count; i++) Collect(loose[i], camera);
+    }
 
-            var pass = new Pass(gpu, matrix, first, world.Translation);
-            bool heldBack = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
-            switch (first.Shader.Name)
-            {
-                // Drawn in a pass of their own, later.
-                case var _ when heldBack: break;
-                case Shader.WaterName: _waters.Add(pass); break;
-                case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
-                case Shader.OutlineName: _outlines.Add(pass); break;
-                default:
-                    if (first.IsTransparent) _transparent.Add(pass);
-                    else if (first.HasProperty(FillAmountId)) _filled.Add(pass);
-                    else AddToBatch(mesh, gpu, matrix, first);
-                    break;
-            }
-            var extra = r.SharedMaterials;
-            for (int m = 1; m < extra.Length; m++)
-            {
-                var more = new Pass(gpu, matrix, extra[m], world.Translation);
-                if (extra[m].Shader.Name == Shader.OutlineName) _outlines.Add(more);
-                else if (extra[m].IsTransparent) _transparent.Add(more);
-                else AddToBatch(mesh, gpu, matrix, extra[m]);
-            }
+    void Collect(MeshRenderer r, Camera camera)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) { r.IsVisible = false; return; }
+        var world = r.Transform.LocalToWorld;
+        var matrix = Conventions.MatrixToRaylib(world);
+        var first = r.SharedMaterial;
+        bool visible = camera.IsVisible(mesh.WorldBounds(world));
+        r.IsVisible = visible;
+        if (r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName) AddCaster(mesh, matrix);
+        if (!visible) return;
+
+        var pass = new Pass(gpu, matrix, first, world.Translation);
+        bool heldBack = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
+        switch (first.Shader.Name)
+        {
+            // Drawn in a pass of their own, later.
+            case var _ when heldBack: break;
+            case Shader.WaterName: _waters.Add(pass); break;
+            case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
+            case Shader.OutlineName: _outlines.Add(pass); break;
+            default:
+                if (first.IsTransparent) _transparent.Add(pass);
+                else if (first.HasProperty(FillAmountId)) _filled.Add(pass);
+                else AddToBatch(mesh, gpu, matrix, first);
+                break;
+        }
+        var extra = r.SharedMaterials;
+        for (int m = 1; m < extra.Length; m++)
+        {
+            var more = new Pass(gpu, matrix, extra[m], world.Translation);
+            if (extra[m].Shader.Name == Shader.OutlineName) _outlines.Add(more);
+            else if (extra[m].IsTransparent) _transparent.Add(more);
+            else AddToBatch(mesh, gpu, matrix, extra[m]);
         }
     }
 
@@ -308,6 +314,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Raylib.BeginTextureMode(shadow.Target);
         Rl.Raylib.ClearBackground(Rl.Color.White);
         BeginCamera(shadow.WorldToLight, shadow.Projection);
+        DrawStaticCasters(shadow);
         for (int i = 0; i < _usedCasters.Count; i++)
         {
             var batch = _usedCasters[i];
