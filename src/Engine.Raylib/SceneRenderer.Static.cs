@@ -1,11 +1,13 @@
+using Tidewall.Engine.Core;
 using Tidewall.Engine.Rendering;
 using Rl = Raylib_cs;
 
 namespace Tidewall.Engine.Raylib;
 
 // Static geometry comes merged from the engine's static batching: a few world-space meshes, each drawn once. The
-// lit ones are drawn after the moving opaque meshes, so the ground under them comes last and is shaded only where
-// nothing stands on it; in the sun's depth pass they are left out where they lie outside the sun's box.
+// lit ones are drawn after the moving opaque batches, so the ground under them comes last and is shaded only where
+// nothing stands on it. The sun is aimed before anything is collected, so that every shadow caster, merged or
+// not, outside the sun's box (where its depth picture would clip it anyway) is left out of the depth pass.
 internal sealed partial class SceneRenderer
 {
     readonly StaticBatching _static = new();
@@ -46,14 +48,21 @@ internal sealed partial class SceneRenderer
         }
     }
 
-    void DrawStaticCasters(ShadowMap shadow)
+    void AimSun(Camera camera, Vector3 lightDir)
     {
-        GeometryUtility.CalculateFrustumPlanes(shadow.WorldToClip, _sunPlanes);
+        _shadow!.Aim(lightDir, Focus(camera));
+        GeometryUtility.CalculateFrustumPlanes(_shadow.WorldToClip, _sunPlanes);
+    }
+
+    bool InSunBox(in Bounds bounds) => GeometryUtility.TestPlanesAABB(_sunPlanes, bounds);
+
+    void DrawStaticCasters()
+    {
         var casters = _static.Casters;
         for (int i = 0; i < casters.Count; i++)
         {
             var batch = casters[i];
-            if (!GeometryUtility.TestPlanesAABB(_sunPlanes, batch.Bounds) || !_meshes.TryGet(batch.Mesh, out var gpu)) continue;
+            if (!InSunBox(batch.Bounds) || !_meshes.TryGet(batch.Mesh, out var gpu)) continue;
             Rl.Raylib.DrawMesh(gpu, _depth.Material, Matrix4x4.Identity);
             DrawCalls++;
         }

@@ -67,15 +67,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         InstancedBatches = 0;
-        Collect(camera);
         var sun = RenderList.Sun;
         var lightDir = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Direction;
         lightDir = Vector3.Normalize(lightDir);
         var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
         bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
+        if (shadows) AimSun(camera, lightDir);
+        Collect(camera, shadows);
         if (shadows)
         {
-            DrawShadowMap(camera, lightDir);
+            DrawShadowMap();
             target?.Resume();
         }
 
@@ -92,6 +93,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         for (int i = 0; i < _usedBatches.Count; i++) DrawBatch(_usedBatches[i]);
+        // Before the unlit meshes, which may blend over it.
+        DrawStatic();
         DrawFilled();
         for (int i = 0; i < _unlits.Count; i++)
         {
@@ -101,7 +104,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rl.Raylib.DrawMesh(p.Gpu, _unlit, p.Matrix);
             DrawCalls++;
         }
-        DrawStatic();
         DrawOutlines();
         DrawSilhouetted();
         DrawWater();
@@ -118,7 +120,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         EndCamera();
     }
 
-    void Collect(Camera camera)
+    void Collect(Camera camera, bool shadows)
     {
         for (int i = 0; i < _usedBatches.Count; i++) _usedBatches[i].Count = 0;
         _usedBatches.Clear();
@@ -135,21 +137,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         CollectStatic(camera);
         var renderers = RenderList.Renderers;
         for (int i = 0; i < renderers.Count; i++)
-            if (renderers[i] is MeshRenderer r) Collect(r, camera);
+            if (renderers[i] is MeshRenderer r) Collect(r, camera, shadows);
         var loose = _static.Loose;
-        for (int i = 0; i < loose.Count; i++) Collect(loose[i], camera);
+        for (int i = 0; i < loose.Count; i++) Collect(loose[i], camera, shadows);
     }
 
-    void Collect(MeshRenderer r, Camera camera)
+    void Collect(MeshRenderer r, Camera camera, bool shadows)
     {
         var mesh = r.Mesh;
         if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) { r.IsVisible = false; return; }
         var world = r.Transform.LocalToWorld;
         var matrix = Conventions.MatrixToRaylib(world);
         var first = r.SharedMaterial;
-        bool visible = camera.IsVisible(mesh.WorldBounds(world));
+        var bounds = mesh.WorldBounds(world);
+        bool visible = camera.IsVisible(bounds);
         r.IsVisible = visible;
-        if (r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName) AddCaster(mesh, matrix);
+        if (shadows && r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName && InSunBox(bounds)) AddCaster(mesh, matrix);
         if (!visible) return;
 
         var pass = new Pass(gpu, matrix, first, world.Translation);
@@ -307,14 +310,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.EnableDepthMask();
     }
 
-    void DrawShadowMap(Camera camera, Vector3 lightDir)
+    void DrawShadowMap()
     {
         var shadow = _shadow!;
-        shadow.Aim(lightDir, Focus(camera));
         Rl.Raylib.BeginTextureMode(shadow.Target);
         Rl.Raylib.ClearBackground(Rl.Color.White);
         BeginCamera(shadow.WorldToLight, shadow.Projection);
-        DrawStaticCasters(shadow);
+        DrawStaticCasters();
         for (int i = 0; i < _usedCasters.Count; i++)
         {
             var batch = _usedCasters[i];
