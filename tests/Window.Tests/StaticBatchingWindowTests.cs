@@ -97,5 +97,31 @@ public sealed class StaticBatchingWindowTests
         Assert.Equal(drawsOn, drawsOff);
     }
 
+    [DisplayFact]
+    public void A_see_through_unlit_shape_over_static_ground_blends_over_the_ground()
+    {
+        Assert.NotNull(VirtualDisplay.Name);
+        Build(0, statics: true);
+        var veil = new SceneObject("Veil");
+        veil.Transform.Position = new Vector3(8f, 0.3f, 8f);
+        veil.AddComponent<MeshFilter>().Mesh = Primitives.Box(new Vector3(3f, 0.05f, 3f));
+        var r = veil.AddComponent<MeshRenderer>();
+        r.SharedMaterial = Material.Unlit(new Color(0f, 0f, 1f, 0.5f));
+        r.CastShadows = false;
+        Directory.CreateDirectory(Shots);
+        string shot = Path.Combine(Shots, "static-under-veil.png");
+        Vector3 centre = default;
+        DrawCalls(frame =>
+        {
+            if (frame != 3) return;
+            centre = Camera.Main!.WorldToScreenPoint(veil.Transform.Position);
+            RaylibWindow.SaveScreenshot(shot);
+        }, frames: 4);
+
+        // Half the sand's red stays under the blue veil; over the sky behind the ground it would be a pale blue.
+        var seen = new ScreenshotImage(shot).At((int)centre.X, (int)centre.Y);
+        Assert.True(seen.R > 70 && seen.B > 120 && seen.G < seen.R + 20, $"the veil shows {seen}, not blue over sand");
+    }
+
     static bool IsRed(Raylib_cs.Color c) => c.R > 120 && c.G < 60 && c.B < 60;
 }

@@ -10,6 +10,8 @@ public static class RenderList
 {
     static readonly List<Renderer> RendererList = new();
     static readonly List<MeshRenderer> StaticList = new();
+    [KeptAcrossReset("a merge made before a reset must see that its renderers are gone")]
+    static int _staticVersion;
     static readonly List<DirectionalLight> LightList = new();
     static readonly List<ParticleSystem> ParticleList = new();
 
@@ -17,7 +19,7 @@ public static class RenderList
     {
         RendererList.Clear();
         StaticList.Clear();
-        StaticVersion++;
+        _staticVersion++;
         LightList.Clear();
         ParticleList.Clear();
     });
@@ -32,7 +34,7 @@ public static class RenderList
     public static IReadOnlyList<MeshRenderer> StaticRenderers => StaticList;
 
     /// <summary>Grows whenever a renderer joins or leaves <see cref="StaticRenderers"/>.</summary>
-    internal static int StaticVersion { get; private set; }
+    internal static int StaticVersion => _staticVersion;
 
     public static IReadOnlyList<DirectionalLight> Lights => LightList;
 
@@ -71,12 +73,12 @@ public static class RenderList
     static void AddStatic(MeshRenderer r)
     {
         StaticList.Add(r);
-        StaticVersion++;
+        _staticVersion++;
     }
 
     static void RemoveStatic(MeshRenderer r)
     {
-        if (StaticList.Remove(r)) StaticVersion++;
+        if (StaticList.Remove(r)) _staticVersion++;
     }
 
     internal static void Add(DirectionalLight l) => LightList.Add(l);
