@@ -5,6 +5,13 @@ using Tidewall.Engine.Raylib;
 // Side by side in one run (needs a display; under CI: xvfb-run -a dotnet run -c Release --project bench/Window.Bench).
 // Each loop runs uncapped and warms up (start-up, the JIT's first and second compilations) before it is timed;
 // the bare loop draws the same picture with the same shaders, so the ratio is the engine's own cost.
+// --combat [--pictures] [frames]: the first level's fight against a bare loop drawing a frame captured from it
+// (--pictures writes both pictures into the working folder).
+if (args.Contains("--combat"))
+{
+    CombatBench.Run(args.Length > 1 && int.TryParse(args[^1], out var n) ? n : 600, 300, args.Contains("--pictures") ? Directory.GetCurrentDirectory() : null);
+    return;
+}
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 const int Warmup = 300;
 
