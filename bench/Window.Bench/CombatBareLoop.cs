@@ -5,7 +5,8 @@ using Rl = Raylib_cs;
 namespace Tidewall.Bench.Window;
 
 /// <summary>
-/// A captured frame of the fight drawn straight through Raylib-cs, every frame, in the same window size and
+/// Captured frames of the fight drawn straight through Raylib-cs, each for as many frames as the engine ran between
+/// two captures, in the same window size and
 /// uncapped: the window's own lit, instanced, water and outline shaders with the same scene uniforms, every mesh at
 /// its captured matrix with its material's colour and texture, equal meshes in one instanced draw as the engine
 /// batches them, the same passes in the same order, the effect quads, the interface in the same font, and the
@@ -23,9 +24,10 @@ internal static unsafe class CombatBareLoop
         public List<Draw>? Silhouetted;
     }
 
-    public static List<double> Run(FrameCapture capture, int frames, string? picture = null)
+    public static List<double> Run(IReadOnlyList<FrameCapture> captures, int stride, int frames, string? picture = null)
     {
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        var capture = captures[0];
         Rl.Raylib.InitWindow(capture.Width, capture.Height, "bare raylib, combat");
         var meshes = new GpuMeshes();
         var textures = new GpuTextures();
@@ -42,18 +44,23 @@ internal static unsafe class CombatBareLoop
         var fonts = new FontLibrary();
         var white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         var dot = textures.Get(EffectsRenderer.SoftDot(32));
-        foreach (var shader in new[] { lit, instanced, water }) SetSceneUniforms(shader, capture);
-
-        var draws = Prepare(capture, meshes, textures, white);
-        var labels = Labels(capture, fonts.Font, textures);
+        var frameDraws = captures.Select(c => Prepare(c, meshes, textures, white)).ToArray();
+        var frameLabels = captures.Select(c => Labels(c, fonts.Font, textures)).ToArray();
         var background = Conventions.ColorToRaylib(capture.Background);
         var placeholder = new Rl.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Rl.CameraProjection.Perspective);
 
+        LitShader[] sceneShaders = [lit, instanced, water];
         var times = new List<double>(frames);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double last = 0;
         for (int f = 0; f < frames && !Rl.Raylib.WindowShouldClose(); f++)
         {
+            int shown = f / stride % captures.Count;
+            capture = captures[shown];
+            var draws = frameDraws[shown];
+            // The camera follows the player, so its uniforms go with each captured frame.
+            if (f % stride == 0)
+                foreach (var shader in sceneShaders) SetSceneUniforms(shader, capture);
             Rl.Raylib.BeginDrawing();
             Rl.Raylib.ClearBackground(background);
             Rl.Raylib.BeginTextureMode(target);
@@ -63,7 +70,18 @@ internal static unsafe class CombatBareLoop
             Rl.Rlgl.SetMatrixModelView(capture.View);
             Rl.Rlgl.EnableBackfaceCulling();
             water.Set(water.Time, capture.GameTime + f / 60f);
-            for (int i = 0; i < draws.Count; i++) DrawMesh(draws[i], lit, instanced, water, outline, unlit);
+            var pass = CapturedPass.Lit;
+            for (int i = 0; i < draws.Count; i++)
+            {
+                // Each pass sets its state once for all its meshes, as the engine's passes do.
+                if (draws[i].Captured.Pass != pass)
+                {
+                    EndPass(pass, lit);
+                    BeginPass(pass = draws[i].Captured.Pass);
+                }
+                DrawMesh(draws[i], lit, instanced, water, outline, unlit);
+            }
+            EndPass(pass, lit);
             Rl.Rlgl.DrawRenderBatchActive();
             DrawQuads(capture.Quads, dot);
             Rl.Raylib.EndMode3D();
@@ -71,7 +89,7 @@ internal static unsafe class CombatBareLoop
             Rl.Raylib.BeginShaderMode(smoothing);
             Rl.Raylib.DrawTextureRec(target.Texture, new Rl.Rectangle(0, 0, capture.Width, -capture.Height), Vector2.Zero, Rl.Color.White);
             Rl.Raylib.EndShaderMode();
-            DrawInterface(labels, fonts.Font);
+            DrawInterface(frameLabels[shown], fonts.Font);
             if (f == 1 && picture is not null) Save(picture);
             Rl.Raylib.EndDrawing();
             double now = clock.Elapsed.TotalMilliseconds;
@@ -149,7 +167,6 @@ internal static unsafe class CombatBareLoop
                 lit.Set(lit.FillOn, 1);
                 lit.Set(lit.FillLevel, m.Value);
                 Rl.Raylib.DrawMesh(d.Gpu, lit.Material, m.Matrix);
-                lit.Set(lit.FillOn, 0);
                 break;
             case CapturedPass.Unlit:
                 unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = Conventions.ColorToRaylib(m.Color);
@@ -157,13 +174,9 @@ internal static unsafe class CombatBareLoop
                 Rl.Raylib.DrawMesh(d.Gpu, unlit, m.Matrix);
                 break;
             case CapturedPass.Outline:
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Rlgl.SetCullFace(0);
                 outline.SetColor(m.Color);
                 outline.Set(outline.OutlineWidth, m.Value);
                 Rl.Raylib.DrawMesh(d.Gpu, outline.Material, m.Matrix);
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Rlgl.SetCullFace(1);
                 break;
             case CapturedPass.Silhouetted:
                 // All shaded, then their flat colour over everything, then all shaded again where they are in view.
@@ -186,28 +199,39 @@ internal static unsafe class CombatBareLoop
                 foreach (var s in all) Shaded(lit, s);
                 break;
             case CapturedPass.Water:
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Rlgl.DisableDepthMask();
-                Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
                 water.SetColor(m.Color);
                 water.Set(water.DeepColor, m.Extra);
                 water.Set(water.WaveHeight, m.Value);
                 Rl.Raylib.DrawMesh(d.Gpu, water.Material, m.Matrix);
-                Rl.Raylib.EndBlendMode();
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Rlgl.EnableDepthMask();
                 break;
             case CapturedPass.UnderWater or CapturedPass.Transparent:
-                Rl.Rlgl.DrawRenderBatchActive();
-                if (m.Pass == CapturedPass.Transparent) Rl.Rlgl.DisableDepthMask();
-                Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
-                Look(lit, d);
-                Rl.Raylib.DrawMesh(d.Gpu, lit.Material, m.Matrix);
-                Rl.Raylib.EndBlendMode();
-                Rl.Rlgl.DrawRenderBatchActive();
-                Rl.Rlgl.EnableDepthMask();
+                Shaded(lit, d);
                 break;
         }
+    }
+
+    static void BeginPass(CapturedPass pass)
+    {
+        if (pass is CapturedPass.Lit or CapturedPass.Filled or CapturedPass.Unlit or CapturedPass.Silhouetted) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (pass == CapturedPass.Outline)
+        {
+            // The grown shell shows only its inside.
+            Rl.Rlgl.SetCullFace(0);
+            return;
+        }
+        if (pass != CapturedPass.UnderWater) Rl.Rlgl.DisableDepthMask();
+        Rl.Raylib.BeginBlendMode(Rl.BlendMode.Alpha);
+    }
+
+    static void EndPass(CapturedPass pass, LitShader lit)
+    {
+        if (pass == CapturedPass.Filled) lit.Set(lit.FillOn, 0);
+        if (pass is CapturedPass.Lit or CapturedPass.Filled or CapturedPass.Unlit or CapturedPass.Silhouetted) return;
+        if (pass != CapturedPass.Outline) Rl.Raylib.EndBlendMode();
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.SetCullFace(1);
+        Rl.Rlgl.EnableDepthMask();
     }
 
     static void Shaded(LitShader lit, Draw d)

@@ -67,12 +67,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         InstancedBatches = 0;
-        Collect(camera);
         var sun = RenderList.Sun;
+        bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
+        Collect(camera, shadows);
         var lightDir = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Direction;
         lightDir = Vector3.Normalize(lightDir);
         var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
-        bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
         if (shadows)
         {
             DrawShadowMap(camera, lightDir);
@@ -117,7 +117,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         EndCamera();
     }
 
-    void Collect(Camera camera)
+    // Shadow casters are gathered only for a frame that draws the sun's depth.
+    void Collect(Camera camera, bool shadows)
     {
         for (int i = 0; i < _usedBatches.Count; i++) _usedBatches[i].Count = 0;
         _usedBatches.Clear();
@@ -142,7 +143,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var first = r.SharedMaterial;
             bool visible = camera.IsVisible(mesh.WorldBounds(world));
             r.IsVisible = visible;
-            if (r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName) AddCaster(mesh, matrix);
+            if (shadows && r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName) AddCaster(mesh, matrix);
             if (!visible) continue;
 
             var pass = new Pass(gpu, matrix, first, world.Translation);
