@@ -79,12 +79,15 @@ public sealed class BareWorld : IBroadPhaseFilter
 
     public int Exited { get; private set; }
 
-    /// <summary>Trigger pairs are ours to test after the step, never the solver's; a trigger meets only bodies that can move.</summary>
+    /// <summary>
+    /// Trigger pairs are ours to test after the step, never the solver's; a trigger meets only bodies that can move,
+    /// and a body at rest keeps its last answer, so only awake ones are handed over.
+    /// </summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         var trigger = proxyA as TriggerShape ?? proxyB as TriggerShape;
         if (trigger is null) return true;
-        if ((trigger == proxyA ? proxyB : proxyA) is RigidBodyShape { RigidBody.MotionType: not MotionType.Static } other and not TriggerShape)
+        if ((trigger == proxyA ? proxyB : proxyA) is RigidBodyShape { RigidBody: { MotionType: not MotionType.Static, IsActive: true } } other and not TriggerShape)
             _candidates.Add((trigger, other));
         return false;
     }

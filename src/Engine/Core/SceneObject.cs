@@ -13,6 +13,9 @@ public sealed class SceneObject : EngineObject
     internal bool ActiveInHierarchyCache;
     internal bool PendingDestroy;
     internal bool Destroying;
+    string _name = string.Empty;
+    string? _numberedBase;
+    int _number;
 
     /// <summary>Creates a root object in the active scene (or the scene being built).</summary>
     public SceneObject(string name = "New Object") : this(name, SceneManager.SceneForNewObjects) { }
@@ -36,6 +39,34 @@ public sealed class SceneObject : EngineObject
     public static SceneObject CreateTemplate(string name) => new(name, (Scene?)null) { IsTemplate = true };
 
     public bool IsTemplate { get; internal set; }
+
+    public override string Name
+    {
+        get
+        {
+            if (_numberedBase is not null)
+            {
+                _name = string.Concat(_numberedBase, " ", _number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _numberedBase = null;
+            }
+            return _name;
+        }
+        set
+        {
+            _name = value;
+            _numberedBase = null;
+        }
+    }
+
+    /// <summary>
+    /// Names the object "<paramref name="baseName"/> <paramref name="number"/>". The text is put together when the
+    /// name is first read, so objects renamed as they are reused allocate nothing until someone asks.
+    /// </summary>
+    public void SetNumberedName(string baseName, int number)
+    {
+        _numberedBase = baseName;
+        _number = number;
+    }
 
     public Transform Transform { get; }
 

@@ -43,7 +43,7 @@ internal sealed class NavAgents : IEngineSystem
     static uint _mask = MinBuckets - 1;
     static uint _filterMask = MinBuckets * FilterBitsPerBucket - 1;
     static float _cellSize = 2f;
-    static float _reach = 1f;
+    static float _reach = 0.5f;
     static int _count;
 
     public int Order => FramePhase.Agents;
@@ -73,7 +73,7 @@ internal sealed class NavAgents : IEngineSystem
         _count = 0;
         // The neighbour grid follows the largest agent; without agents it is back at its first size.
         _cellSize = 2f;
-        _reach = 1f;
+        _reach = 0.5f;
     }
 
     public void BeginFrame()
@@ -99,10 +99,10 @@ internal sealed class NavAgents : IEngineSystem
         for (int i = n; i < _count; i++) _bySlot[i] = null;
         _count = n;
 
-        // Two agents touch within twice the largest radius; cells twice that wide put every neighbour of a
-        // point within the two cells nearest it along each axis.
-        _reach = 2f * maxRadius;
-        _cellSize = MathF.Max(MinCellSize, 2f * _reach);
+        // An agent touches another within its own radius and the largest; cells four largest radii wide put
+        // every neighbour of an agent no larger than the largest within the two cells nearest it along each axis.
+        _reach = maxRadius;
+        _cellSize = MathF.Max(MinCellSize, 4f * _reach);
 
         int buckets = MinBuckets;
         while (buckets < BucketsPerAgent * n) buckets <<= 1;

@@ -33,9 +33,13 @@ public sealed class NavMeshAgent : Component
     [NonSerialized] float _groundHeight;
     [NonSerialized] int _groundVersion = -1;
 
-    // The rotation this agent last gave its object, and its yaw.
+    // The rotation this agent last gave its object, its yaw, and that yaw's heading on the ground (x, z).
     [NonSerialized] Quaternion _turnedTo;
     [NonSerialized] float _turnedYaw;
+    [NonSerialized] Vector2 _turnedHeading;
+
+    // The object's transform, one read away instead of two: every agent reads it several times a frame.
+    [NonSerialized] Transform? _pose;
 
     // Where the agents' hash put this agent at the start of the frame.
     [NonSerialized] internal int SeparationSlot = -1;
@@ -269,7 +273,7 @@ public sealed class NavMeshAgent : Component
             if (push != Vector3.Zero) position += push;
         }
         position = KeepOnGrid(position);
-        if (UpdatePosition) Transform.Position = position;
+        if (UpdatePosition) Pose.Position = position;
         if (UpdateRotation && _velocity.LengthSquared() > 1e-6f) TurnToward(_velocity, dt);
     }
 
@@ -331,19 +335,38 @@ public sealed class NavMeshAgent : Component
 
     void TurnToward(Vector3 velocity, float dt)
     {
-        float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
-        var current = Transform.Parent is null ? Transform.LocalRotation : Transform.Rotation;
+        var t = Pose;
+        var current = t.Parent is null ? t.LocalRotation : t.Rotation;
         // While nothing else has turned the object, the yaw last set still holds and need not be read back.
         bool ours = current == _turnedTo;
+        // A walker faces its travel most of the time: when the travel is surely within a tenth of the turn below
+        // worth making, the angle is not worked out at all.
+        if (ours && FacesAlready(velocity)) return;
+        float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
         float yaw = ours ? _turnedYaw : YawOf(current);
         float delta = Maths.DeltaAngle(yaw, targetYaw);
         if (ours && MathF.Abs(delta) < 1e-4f) return;
         float maxTurn = AngularSpeed * dt;
         yaw += Math.Clamp(delta, -maxTurn, maxTurn);
         var rotation = Maths.Euler(0f, yaw, 0f);
-        Transform.Rotation = rotation;
+        t.Rotation = rotation;
         _turnedTo = Quaternion.Normalize(rotation);
         _turnedYaw = yaw;
+        float radians = yaw * Maths.Deg2Rad;
+        _turnedHeading = new Vector2(MathF.Sin(radians), MathF.Cos(radians));
+    }
+
+    // Half of the 1e-4 degree below which no turn is made, as the sine of the angle; the margin covers the
+    // rounding of the angle worked out the long way, so both ways agree on what needs no turn.
+    const float FacingTolerance = 0.5e-4f * Maths.Deg2Rad;
+
+    bool FacesAlready(Vector3 velocity)
+    {
+        var h = _turnedHeading;
+        float along = h.X * velocity.X + h.Y * velocity.Z;
+        if (along <= 0f) return false;
+        float across = h.Y * velocity.X - h.X * velocity.Z;
+        return across * across < FacingTolerance * FacingTolerance * (velocity.X * velocity.X + velocity.Z * velocity.Z);
     }
 
     static float YawOf(Quaternion rotation)
@@ -353,7 +376,16 @@ public sealed class NavMeshAgent : Component
     }
 
     // A root's local pose is its world pose; reading it skips building the world matrix every frame.
-    internal Vector3 WorldPosition => Transform.Parent is null ? Transform.LocalPosition : Transform.Position;
+    internal Vector3 WorldPosition
+    {
+        get
+        {
+            var t = Pose;
+            return t.Parent is null ? t.LocalPosition : t.Position;
+        }
+    }
+
+    Transform Pose => _pose ??= Transform;
 
     static float HorizontalDistance(Vector3 a, Vector3 b)
     {

@@ -37,6 +37,8 @@ public abstract class Collider : Component
     [NotCloned]
     internal int TriggerSlot = -1;
     [NotCloned]
+    internal int LooseSlot = -1;
+    [NotCloned]
     internal int SyncedVersion = int.MinValue;
     [NotCloned]
     internal int ChangedStep = int.MinValue;
@@ -62,9 +64,11 @@ public abstract class Collider : Component
     internal Quaternion ShapeRotation = Quaternion.Identity;
     [NotCloned]
     internal bool ShapeIsOffset;
-    /// <summary>The keys of this collider's trigger pairs and of its solid pairs; see <see cref="ContactPairTable"/>.</summary>
+    /// <summary>The slots of this collider's trigger pairs and of its solid pairs; see <see cref="ContactPairTable"/>.</summary>
     [NotCloned]
-    internal readonly List<ulong>[] PairKeys = [new(), new()];
+    internal readonly List<int> TriggerPairSlots = new();
+    [NotCloned]
+    internal readonly List<int> SolidPairSlots = new();
     // The last shape built and whether an edit has outdated it; a collider switched off and on with the same pose
     // and scale takes it again instead of making a new one.
     [NotCloned]
@@ -170,7 +174,7 @@ public abstract class Collider : Component
         _builtShape = null;
         Body = OwnStaticBody = null;
         Attached = null;
-        Slot = TriggerSlot = -1;
+        Slot = TriggerSlot = LooseSlot = -1;
         ChangeListed = false;
     }
 

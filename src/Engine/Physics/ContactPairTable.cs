@@ -2,10 +2,10 @@ namespace Tidewall.Engine.Physics;
 
 /// <summary>
 /// The collider pairs in contact, keyed by both ids. Entries are reused in place, so steady play allocates nothing.
-/// Each collider also lists the keys of its own pairs in this table, so a pass can visit only the pairs of the
-/// colliders that moved, and a collider switched off ends its pairs without a search.
+/// Each collider also lists the slots of its own pairs in this table, so a pass can visit only the pairs of the
+/// colliders that moved and a collider switched off ends its pairs without a search.
 /// </summary>
-internal sealed class ContactPairTable(int table)
+internal sealed class ContactPairTable(bool triggers)
 {
     internal struct Pair
     {
@@ -23,7 +23,7 @@ internal sealed class ContactPairTable(int table)
         public bool HearsStays;
     }
 
-    readonly Dictionary<ulong, int> _index = new(1024);
+    readonly PairIndex _index = new(1024);
     Pair[] _pairs = new Pair[1024];
 
     public int Count { get; private set; }
@@ -38,22 +38,26 @@ internal sealed class ContactPairTable(int table)
 
     public int Find(ulong key) => _index.TryGetValue(key, out int slot) ? slot : -1;
 
-    /// <summary>The keys of <paramref name="c"/>'s pairs in this table.</summary>
-    public List<ulong> KeysOf(Collider c) => c.PairKeys[table];
+    /// <summary>The slot of the pair of <paramref name="a"/> and <paramref name="b"/>, or -1.</summary>
+    public int Find(Collider a, Collider b) => Find(KeyOf(a, b));
+
+    /// <summary>The slots of <paramref name="c"/>'s pairs in this table; they change as pairs end.</summary>
+    public List<int> SlotsOf(Collider c) => triggers ? c.TriggerPairSlots : c.SolidPairSlots;
 
     /// <summary>Marks the pair as touching in <paramref name="step"/>; true when it is new.</summary>
     public bool Touch(Collider a, Collider b, int step, out int slot)
     {
         ulong key = KeyOf(a, b);
-        if (_index.TryGetValue(key, out slot))
+        slot = Find(key);
+        if (slot >= 0)
         {
             _pairs[slot].LastStep = step;
             return false;
         }
         if (Count == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
         slot = Count++;
-        _pairs[slot] = new Pair { Key = key, A = a, B = b, LastStep = step, VisitedStep = int.MinValue, StaysCheckedAt = int.MinValue, IndexInA = AddKey(a, key), IndexInB = AddKey(b, key) };
-        _index[key] = slot;
+        _pairs[slot] = new Pair { Key = key, A = a, B = b, LastStep = step, VisitedStep = int.MinValue, StaysCheckedAt = int.MinValue, IndexInA = AddSlot(a, slot), IndexInB = AddSlot(b, slot) };
+        _index.Set(key, slot);
         return true;
     }
 
@@ -61,47 +65,50 @@ internal sealed class ContactPairTable(int table)
     public void RemoveAt(int slot)
     {
         ref var removed = ref _pairs[slot];
-        RemoveKey(removed.A, removed.IndexInA);
-        RemoveKey(removed.B, removed.IndexInB);
-        _index.Remove(_pairs[slot].Key);
+        RemoveSlot(removed.A, removed.IndexInA);
+        RemoveSlot(removed.B, removed.IndexInB);
+        _index.Remove(removed.Key);
         int last = --Count;
         if (slot != last)
         {
-            _pairs[slot] = _pairs[last];
-            _index[_pairs[slot].Key] = slot;
+            ref var moved = ref _pairs[slot];
+            moved = _pairs[last];
+            _index.Set(moved.Key, slot);
+            SlotsOf(moved.A)[moved.IndexInA] = slot;
+            SlotsOf(moved.B)[moved.IndexInB] = slot;
         }
         _pairs[last] = default;
     }
 
-    int AddKey(Collider c, ulong key)
+    int AddSlot(Collider c, int slot)
     {
-        var keys = KeysOf(c);
-        keys.Add(key);
-        return keys.Count - 1;
+        var slots = SlotsOf(c);
+        slots.Add(slot);
+        return slots.Count - 1;
     }
 
-    /// <summary>Swaps the collider's last key into the gap and tells that key's pair where it went.</summary>
-    void RemoveKey(Collider c, int index)
+    /// <summary>Swaps the collider's last slot into the gap and tells that slot's pair where it went.</summary>
+    void RemoveSlot(Collider c, int index)
     {
-        var keys = KeysOf(c);
-        int last = keys.Count - 1;
+        var slots = SlotsOf(c);
+        int last = slots.Count - 1;
         if (index != last)
         {
-            ulong moved = keys[last];
-            keys[index] = moved;
-            ref var pair = ref _pairs[_index[moved]];
+            int moved = slots[last];
+            slots[index] = moved;
+            ref var pair = ref _pairs[moved];
             if (pair.A == c) pair.IndexInA = index;
             else pair.IndexInB = index;
         }
-        keys.RemoveAt(last);
+        slots.RemoveAt(last);
     }
 
     public void Clear()
     {
         for (int i = 0; i < Count; i++)
         {
-            KeysOf(_pairs[i].A).Clear();
-            KeysOf(_pairs[i].B).Clear();
+            SlotsOf(_pairs[i].A).Clear();
+            SlotsOf(_pairs[i].B).Clear();
         }
         Array.Clear(_pairs, 0, Count);
         _index.Clear();

@@ -27,6 +27,9 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     readonly List<Rigidbody> _bodies = new();
     readonly List<Collider> _colliders = new();
+    // Colliders that do not sit on their body's own transform: static ones and those on child objects. A collider
+    // on its body's transform moves with it and is looked at from the body (see SyncBodyPoseColliders).
+    readonly List<Collider> _looseColliders = new();
     readonly List<Collider> _triggers = new();
     readonly List<Collider> _scratchColliders = new();
     ProxySink _sink = new(64);
@@ -34,14 +37,16 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<Collider> _changed = new(256);
     int _matrixVersion = -1;
     readonly Dictionary<ulong, Collider> _byShapeId = new(1024);
-    readonly ContactPairTable _triggerPairs = new(0);
-    readonly ContactPairTable _collisionPairs = new(1);
+    readonly ContactPairTable _triggerPairs = new(triggers: true);
+    readonly ContactPairTable _collisionPairs = new(triggers: false);
     // Colliders changed in this step and in the one before: with the awake bodies, the ones whose pairs may end.
     List<Collider> _changedNow = new(256);
     List<Collider> _changedBefore = new(256);
     int _layerVersion = -1;
     bool _reviewAll;
     readonly List<ContactEvent> _exits = new(256);
+    readonly List<ContactEvent> _solidExits = new(256);
+    readonly List<ContactEvent> _solidEvents = new(1024);
     readonly List<ContactEvent> _events = new(1024);
     readonly Stack<RigidBody> _parked = new();
     int _step;
@@ -212,6 +217,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         Detach(c);
         SwapRemove(_colliders, c.Slot, static (x, s) => x.Slot = s);
         c.Slot = -1;
+        SetLoose(c, false);
         if (c.TriggerSlot >= 0)
         {
             SwapRemove(_triggers, c.TriggerSlot, static (x, s) => x.TriggerSlot = s);
@@ -275,12 +281,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
-        if (shape is IColliderShape tagged)
+        if (ShapeTag.Of(shape) is { } tag)
         {
-            tagged.Layer = c.SceneObject.Layer;
-            tagged.IsTrigger = c.IsTrigger;
+            tag.Layer = c.SceneObject.Layer;
+            tag.IsTrigger = c.IsTrigger;
         }
         MarkChanged(c);
+        SetLoose(c, rb is null || c.Pose != rb.Pose);
         _byShapeId[shape.ShapeId] = c;
     }
 
@@ -363,6 +370,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         WriteBackDynamicBodies();
         FindTriggerContacts();
         FindSolidContacts();
+        EndStalePairs();
     }
 
     public void AfterSimulate()
@@ -378,7 +386,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             var e = _events[i];
             var table = e.IsTrigger ? _triggerPairs : _collisionPairs;
-            int slot = table.Find(e.Key);
+            int slot = table.Find(e.A, e.B);
             if (slot < 0) continue;
             ref var pair = ref table[slot];
             if (e.Kind is Kind.TriggerEnter or Kind.CollisionEnter)
@@ -410,7 +418,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     void RefreshShapeLayers()
     {
         for (int i = 0; i < _colliders.Count; i++)
-            if (_colliders[i].Shape is IColliderShape tagged) tagged.Layer = _colliders[i].SceneObject.Layer;
+            if (ShapeTag.Of(_colliders[i].Shape) is { } tag) tag.Layer = _colliders[i].SceneObject.Layer;
     }
 
     void SyncBodiesFromTransforms(float dt)
@@ -440,10 +448,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                         continue;
                     }
                     // Sent again: turn from where the body really is.
-                    if (version == rb.SyncedVersion) rb.FollowedRotation = body.Orientation;
+                    bool written = version != rb.SyncedVersion;
+                    if (!written) rb.FollowedRotation = body.Orientation;
                     rb.SyncedVersion = version;
                     if (FollowTransform(rb, body, position, rotation, dt)) MarkJumped(rb);
                     rb.KinematicMoving = true;
+                    if (written) SyncBodyPoseColliders(rb, version);
                 }
             }
             else if (version != rb.SyncedVersion)
@@ -454,6 +464,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 body.Orientation = t.Rotation;
                 body.SetActivationState(true);
                 MarkJumped(rb);
+                SyncBodyPoseColliders(rb, version);
             }
         }
     }
@@ -462,6 +473,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     void MarkChanged(Collider c)
     {
         c.ChangedStep = _step;
+        if (ShapeTag.Of(c.Shape) is { } tag) tag.ChangedStep = _step;
         if (c.ChangeListed) return;
         c.ChangeListed = true;
         _changed.Add(c);
@@ -517,11 +529,39 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         return false;
     }
 
+    void SetLoose(Collider c, bool loose)
+    {
+        if (loose == c.LooseSlot >= 0) return;
+        if (loose)
+        {
+            c.LooseSlot = _looseColliders.Count;
+            _looseColliders.Add(c);
+            return;
+        }
+        SwapRemove(_looseColliders, c.LooseSlot, static (x, s) => x.LooseSlot = s);
+        c.LooseSlot = -1;
+    }
+
+    /// <summary>The body's transform changed: the colliders on it follow unless their scale changed with it.</summary>
+    void SyncBodyPoseColliders(Rigidbody rb, int version)
+    {
+        var list = rb.Colliders;
+        // Backwards: a rebuilt collider leaves the list and comes back at its end.
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            var c = list[i];
+            if (c.LooseSlot >= 0 || c.SyncedVersion == version) continue;
+            c.SyncedVersion = version;
+            if (c.Pose!.LossyScale != c.BuiltScale) RebuildShape(c);
+        }
+    }
+
     void SyncCollidersFromTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _looseColliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _looseColliders[i];
             var t = c.Pose!;
             int version = t.Version;
             if (version == c.SyncedVersion) continue;
@@ -564,7 +604,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         for (int i = 0; i < awake.Length; i++)
         {
             var body = awake[i];
-            if (body.Tag is not Rigidbody rb || rb.IsKinematic) continue;
+            if (body.Tag is not Rigidbody rb) continue;
+            // Resting trigger pairs are not handed over by the broad phase (see Filter): a body that woke during
+            // the step looks its pairs up in the tree instead.
+            if (rb.AwakeStep != _step - 1) MarkJumped(rb);
+            rb.AwakeStep = _step;
+            if (rb.IsKinematic) continue;
             var t = rb.Pose!;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
@@ -600,7 +645,6 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             _changedNow.Add(c);
         }
         _changed.Clear();
-        CollectStale(_triggerPairs, Kind.TriggerExit, retestTriggers: true);
     }
 
     void QueryTriggerPairs(Collider c)
@@ -628,7 +672,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     void TestTriggerPair(Collider a, Collider b, bool sweepA = false)
     {
         if (a.Shape is null || b.Shape is null || !CanTouch(a, b)) return;
-        int slot = _triggerPairs.Find(ContactPairTable.KeyOf(a, b));
+        int slot = _triggerPairs.Find(a, b);
         if (slot >= 0 && _triggerPairs[slot].LastStep == _step) return;
         if (!Moved(a) && !Moved(b))
         {
@@ -681,7 +725,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void FindSolidContacts()
     {
-        // Resting islands keep their contacts unchanged, so only the awake ones are read; see CollectStale.
+        // Resting islands keep their contacts unchanged, so only the awake ones are read; see EndStalePairs.
         var contacts = Jitter.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -695,13 +739,12 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 if (Listens(a, b, Kind.CollisionEnter | Kind.CollisionStay | Kind.CollisionExit))
                 {
                     ContactPoint(pair.A, pair.B, out pair.Point, out pair.Normal);
-                    AddEvent(Kind.CollisionEnter, pair);
+                    _solidEvents.Add(EventOf(Kind.CollisionEnter, pair));
                 }
                 else pair.EnterSent = true; // nobody listens: the pair counts as announced
             }
-            else if (_collisionPairs[slot].EnterSent && Listens(a, b, Kind.CollisionStay)) AddEvent(Kind.CollisionStay, _collisionPairs[slot]);
+            else if (_collisionPairs[slot].EnterSent && Listens(a, b, Kind.CollisionStay)) _solidEvents.Add(EventOf(Kind.CollisionStay, _collisionPairs[slot]));
         }
-        CollectStale(_collisionPairs, Kind.CollisionExit, retestTriggers: false);
     }
 
     /// <summary>A pair needs a rigid body on some side, two different bodies, and layers the matrix lets meet.</summary>
@@ -715,7 +758,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // The shape keeps its collider's layer (see RefreshShapeLayers), closer at hand than the object's.
-    static int LayerOf(Collider c) => c.Shape is IColliderShape tagged ? tagged.Layer : c.SceneObject.Layer;
+    static int LayerOf(Collider c) => ShapeTag.Of(c.Shape) is { } tag ? tag.Layer : c.SceneObject.Layer;
 
     bool Listens(Collider a, Collider b, Kind kind)
         => ContactHandlers.Listens(a, kind, _step) || ContactHandlers.Listens(b, kind, _step);
@@ -747,32 +790,49 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         normal = n;
     }
 
-    void AddEvent(Kind kind, in ContactPairTable.Pair pair)
-        => _events.Add(new ContactEvent { Kind = kind, A = pair.A, B = pair.B, Key = pair.Key, Point = pair.Point, Normal = pair.Normal });
+    void AddEvent(Kind kind, in ContactPairTable.Pair pair) => _events.Add(EventOf(kind, pair));
+
+    static ContactEvent EventOf(Kind kind, in ContactPairTable.Pair pair)
+        => new() { Kind = kind, A = pair.A, B = pair.B, Key = pair.Key, Point = pair.Point, Normal = pair.Normal };
 
     /// <summary>
     /// Ends the pairs nobody touched this step. A pair whose sides both rest keeps its last answer, so only the
     /// pairs of colliders on awake bodies or just changed are looked at (all of them after a layer change); a
     /// trigger pair the broad phase did not hand over (a body woke up during the step) is tested here before it
-    /// may end. A resting pair that listens for stays hears one every step all the same.
+    /// may end. A resting pair that listens for stays hears one every step all the same. Both tables are walked
+    /// in one pass over the colliders; the solid events and exits join the lists after the trigger ones, in the
+    /// order they would have had from two passes.
     /// </summary>
-    void CollectStale(ContactPairTable table, Kind exit, bool retestTriggers)
+    void EndStalePairs()
     {
         if (_reviewAll)
         {
-            for (int i = table.Count - 1; i >= 0; i--) Review(table, i, exit, retestTriggers);
-            return;
+            for (int i = _triggerPairs.Count - 1; i >= 0; i--) Review(_triggerPairs, i, Kind.TriggerExit, true, _exits);
+            for (int i = _collisionPairs.Count - 1; i >= 0; i--) Review(_collisionPairs, i, Kind.CollisionExit, false, _solidExits);
         }
-        var awake = Jitter.RigidBodies.Active;
-        for (int i = 0; i < awake.Length; i++)
+        else
         {
-            if (awake[i].Tag is not Rigidbody rb) continue;
-            var colliders = rb.Colliders;
-            for (int k = 0; k < colliders.Count; k++) ReviewPairsOf(colliders[k], table, exit, retestTriggers);
+            var awake = Jitter.RigidBodies.Active;
+            for (int i = 0; i < awake.Length; i++)
+            {
+                if (awake[i].Tag is not Rigidbody rb) continue;
+                var colliders = rb.Colliders;
+                for (int k = 0; k < colliders.Count; k++) ReviewPairsOf(colliders[k]);
+            }
+            for (int i = 0; i < _changedBefore.Count; i++) ReviewPairsOf(_changedBefore[i]);
+            for (int i = 0; i < _changedNow.Count; i++) ReviewPairsOf(_changedNow[i]);
+            SendRestingStays();
         }
-        for (int i = 0; i < _changedBefore.Count; i++) ReviewPairsOf(_changedBefore[i], table, exit, retestTriggers);
-        for (int i = 0; i < _changedNow.Count; i++) ReviewPairsOf(_changedNow[i], table, exit, retestTriggers);
-        if (retestTriggers) SendRestingStays();
+        _events.AddRange(_solidEvents);
+        _solidEvents.Clear();
+        _exits.AddRange(_solidExits);
+        _solidExits.Clear();
+    }
+
+    void ReviewPairsOf(Collider c)
+    {
+        ReviewPairsOf(c, _triggerPairs, Kind.TriggerExit, true, _exits);
+        ReviewPairsOf(c, _collisionPairs, Kind.CollisionExit, false, _solidExits);
     }
 
     /// <summary>Resting trigger pairs are not looked at; those with a stay listener hear one every step all the same.</summary>
@@ -786,24 +846,23 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
     }
 
-    void ReviewPairsOf(Collider c, ContactPairTable table, Kind exit, bool retestTriggers)
+    void ReviewPairsOf(Collider c, ContactPairTable table, Kind exit, bool retestTriggers, List<ContactEvent> exits)
     {
-        if (c.World != this) return;
-        var keys = table.KeysOf(c);
-        // Backwards: an ended pair swaps a later key, already seen, into its place.
-        for (int k = keys.Count - 1; k >= 0; k--)
+        var slots = table.SlotsOf(c);
+        if (slots.Count == 0 || c.World != this) return;
+        // Backwards: an ended pair swaps a later entry, already seen, into its place.
+        for (int k = slots.Count - 1; k >= 0; k--)
         {
-            if (k >= keys.Count) continue;
-            int slot = table.Find(keys[k]);
-            if (slot < 0) continue;
+            if (k >= slots.Count) continue;
+            int slot = slots[k];
             ref var pair = ref table[slot];
             if (pair.VisitedStep == _step) continue;
             pair.VisitedStep = _step;
-            Review(table, slot, exit, retestTriggers);
+            Review(table, slot, exit, retestTriggers, exits);
         }
     }
 
-    void Review(ContactPairTable table, int slot, Kind exit, bool retestTriggers)
+    void Review(ContactPairTable table, int slot, Kind exit, bool retestTriggers, List<ContactEvent> exits)
     {
         ref var pair = ref table[slot];
         if (pair.LastStep == _step) return;
@@ -818,18 +877,17 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 return;
             }
         }
-        _exits.Add(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key, EnterSent = pair.EnterSent });
+        exits.Add(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key, EnterSent = pair.EnterSent });
         table.RemoveAt(slot);
     }
 
     void EndPairsOf(Collider c, ContactPairTable table, Kind exit, bool switchedOff)
     {
-        var keys = table.KeysOf(c);
-        for (int k = keys.Count - 1; k >= 0; k--)
+        var slots = table.SlotsOf(c);
+        for (int k = slots.Count - 1; k >= 0; k--)
         {
-            if (k >= keys.Count) continue;
-            int slot = table.Find(keys[k]);
-            if (slot < 0) continue;
+            if (k >= slots.Count) continue;
+            int slot = slots[k];
             var pair = table[slot];
             table.RemoveAt(slot);
             if (pair.EnterSent) Deliver(new ContactEvent { Kind = exit, A = pair.A, B = pair.B, Key = pair.Key }, switchedOff);
@@ -856,15 +914,22 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     /// <summary>Triggers never make solid contacts, and the layer matrix keeps apart what it says.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var a = ShapeTag.Of(proxyA);
+        var b = ShapeTag.Of(proxyB);
+        if (a is null || b is null) return true;
         if (a.IsTrigger || b.IsTrigger)
         {
-            // Overlapping boxes with a trigger on one side: ours to test after the step, never the solver's.
-            _pairCandidates.Add((a.Owner, b.Owner));
+            // Overlapping boxes with a trigger on one side: ours to test after the step, never the solver's. A pair
+            // whose sides both rest keeps its last answer and hears its stays from SendRestingStays, so it is not
+            // handed over; a side that wakes during the step is looked up afterwards (see WriteBackDynamicBodies).
+            if (MayHaveMoved(a, proxyA) || MayHaveMoved(b, proxyB)) _pairCandidates.Add((a.Owner, b.Owner));
             return false;
         }
         return Physics.LayersCollide(a.Layer, b.Layer);
     }
+
+    /// <summary><see cref="Moved"/>, read from the shape and its body without a walk to the collider.</summary>
+    bool MayHaveMoved(ShapeTag tag, IDynamicTreeProxy proxy) => tag.ChangedStep >= _step - 1 || ((RigidBodyShape)proxy).RigidBody.IsActive;
 
     static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
     {

@@ -32,6 +32,9 @@ public sealed class Rigidbody : Component
     internal int SyncedVersion = int.MinValue;
     [NotCloned]
     internal bool KinematicMoving;
+    /// <summary>The last step after which the library body was awake.</summary>
+    [NotCloned]
+    internal int AwakeStep = int.MinValue;
     [NotCloned]
     internal bool KinematicTurning;
     [NotCloned]

@@ -33,7 +33,6 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     [NotCloned] readonly Dictionary<EnemyEntity, Action> _deathHandlers = new();
     [NotCloned] readonly HashSet<EnemyEntity> _listening = new();
     [NotCloned] readonly EnemyPool _pool = new();
-    [NotCloned] Action? _countKill;
     [NotCloned] Comparison<Transform>? _byDistance;
     [NotCloned] Vector3 _sortOrigin;
 
@@ -128,14 +127,19 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
         if (enemy is not null) enemy.SceneObject.SetActive(true);
         else enemy = _pool.Make(setting.Asset, point.Position);
         _historicalCount++;
-        enemy.SceneObject.Name = string.Format("{0} {1}", _pool.BaseName(enemy), _historicalCount);
+        enemy.SceneObject.SetNumberedName(_pool.BaseName(enemy), _historicalCount);
         _enemies.Add(enemy);
         enemy.Initialize(_playerEntity!, stoppingDistance, stoppingWidth);
         if (enemy.CheckForVisibility(View)) SpawnedInView++;
-        if (!_deathHandlers.TryGetValue(enemy, out var handler)) _deathHandlers[enemy] = handler = () => OnEnemyDead(enemy);
-        enemy.OnDead += handler;
-        enemy.health.OnDead += _countKill ??= CountKill;
         _listening.Add(enemy);
+        // Subscribed once for all of a pooled enemy's lives: adding to an event that already has a listener
+        // allocates, and what the director listens to is gated by whether it holds the enemy now.
+        if (!_deathHandlers.ContainsKey(enemy))
+        {
+            _deathHandlers[enemy] = () => OnEnemyDead(enemy);
+            enemy.OnDead += _deathHandlers[enemy];
+            enemy.health.OnDead += () => CountKill(enemy);
+        }
         return enemy;
     }
 
@@ -211,17 +215,18 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     void ReleaseInstance(EnemyEntity enemy)
     {
         if (!_listening.Remove(enemy)) return;
-        if (Alive(enemy))
-        {
-            enemy.OnDead -= _deathHandlers[enemy];
-            if (Alive(enemy.health)) enemy.health.OnDead -= _countKill;
-        }
         _pool.Return(enemy);
     }
 
-    void OnEnemyDead(EnemyEntity enemy) => Release(enemy);
+    void OnEnemyDead(EnemyEntity enemy)
+    {
+        if (_listening.Contains(enemy)) Release(enemy);
+    }
 
-    void CountKill() => Killed++;
+    void CountKill(EnemyEntity enemy)
+    {
+        if (_listening.Contains(enemy)) Killed++;
+    }
 
     /// <summary>The hidden spawn points, nearest the player first, into the reused candidate list.</summary>
     bool FindCandidates()

@@ -48,6 +48,13 @@ public sealed class EnemyEntity : Component
     [NotCloned] Action<int>? _onLoss;
     [NotCloned] Material? _liveMaterial;
 
+    // A pooled enemy lives many lives: its root and its behaviours are made once and entered again each time.
+    [NotCloned] StateMachine<EnemyEntity>? _root;
+    [NotCloned] WanderingState? _wandering;
+    [NotCloned] AttackClosestTurret? _attackingTurret;
+    [NotCloned] DeadState? _dying;
+    [NotCloned] Action? _attackClosestTurret, _raiseOnDead;
+
     public bool IsInitialized => _stateMachine is not null;
 
     public bool IsVisible => mainRenderer?.IsVisible ?? false;
@@ -97,7 +104,7 @@ public sealed class EnemyEntity : Component
         Player = player;
         StopPositionZ = stoppingDistance;
         StopPositionHaftWidth = stopPositionWidth * 0.5f;
-        _stateMachine = new StateMachine<EnemyEntity>(this);
+        _stateMachine = _root ??= new StateMachine<EnemyEntity>(this);
         _stateMachine.Begin();
         if (!isBoss) Wander();
         else _stateMachine.SwitchState(new BossState());
@@ -118,9 +125,10 @@ public sealed class EnemyEntity : Component
         _stateMachine = null;
     }
 
-    public void Wander() => Root.SwitchState(new WanderingState(SightDistance, EscapeDistance, AttackRange, AttackClosestTurret));
+    // The template's numbers, which no life changes, so the state made in the first life serves every later one.
+    public void Wander() => Root.SwitchState(_wandering ??= new WanderingState(SightDistance, EscapeDistance, AttackRange, _attackClosestTurret ??= AttackClosestTurret));
 
-    public void AttackClosestTurret() => Root.SwitchState(new AttackClosestTurret(2f, 2f, 2f));
+    public void AttackClosestTurret() => Root.SwitchState(_attackingTurret ??= new AttackClosestTurret(2f, 2f, 2f));
 
     public void Idle() => Root.SwitchState(new IdleState());
 
@@ -137,7 +145,7 @@ public sealed class EnemyEntity : Component
     {
         if (_stateMachine is null) return;
         Sound.Play(GameSound.EnemyDeath);
-        Root.SwitchState(new DeadState(deathTime, RaiseOnDead));
+        Root.SwitchState((_dying ??= new DeadState(deathTime, _raiseOnDead ??= RaiseOnDead)).Retime(deathTime));
         if (mesh is not null && deadMaterial is not null) mesh.SharedMaterial = deadMaterial;
     }
 

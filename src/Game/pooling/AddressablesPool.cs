@@ -60,6 +60,10 @@ public sealed class AddressablesPool : BaseMonoSingleton<AddressablesPool>
         return made;
     }
 
+    /// <summary>An idle instance of the template at the given place (still inactive), or false when none waits.</summary>
+    public static bool TryDequeueIdle(AssetReference gameObjectReference, InstantiationParameters instantiationParameters, out PoolableAddressable idle)
+        => Live.TryTakeIdle(gameObjectReference.ToString(), instantiationParameters, out idle);
+
     /// <summary>As <see cref="Dequeue"/>, but a new instance is awaited instead of blocking the frame.</summary>
     public static async Task<PoolableAddressable> DequeueAsync(AssetReference gameObjectReference, InstantiationParameters instantiationParameters, int poolMaxSize = -1)
     {

@@ -18,6 +18,10 @@ public sealed class BuyUpgradeButtonUI : Component
     public Image? iconImage;
     public Image? priceIconImage;
     public Image? lockImage;
+    /// <summary>The price's plate: drawn in <see cref="affordableColor"/> only while the wallet can pay.</summary>
+    public Image? priceBackground;
+    public Color affordableColor = new(0.22f, 0.62f, 0.28f);
+    public Color unaffordableColor = new(0.45f, 0.45f, 0.48f);
 
     [NotCloned] Action? _callback;
     [NotCloned] Action? _OnSelect;
@@ -70,6 +74,8 @@ public sealed class BuyUpgradeButtonUI : Component
     public void SetInteractable(bool value)
     {
         if (BuyButton is not null) BuyButton.Interactable = value;
+        // A green price reads as "buy me": it must not stay green when the press would fail.
+        if (priceBackground is not null) priceBackground.Color = value ? affordableColor : unaffordableColor;
     }
 
     public void ShowSelectedMark() => selectedMark?.SetActive(true);

@@ -228,6 +228,23 @@ public sealed class RigidbodyTests
         Assert.True(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(0f, 5f, 0.9f), -Vector3.UnitY, out _));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_on_its_bodys_own_object_scales_with_it(bool kinematic)
+    {
+        var box = PhysicsScene.Collider<BoxCollider>("Crate", Vector3.Zero, record: false);
+        PhysicsScene.Body(box, kinematic, gravity: false);
+        PhysicsScene.Steps(1);
+        Assert.False(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(1.5f, 5f, 0f), -Vector3.UnitY, out _));
+
+        box.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        PhysicsScene.Steps(1);
+        Assert.True(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(1.5f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.False(Tidewall.Engine.Physics.Physics.Raycast(new Vector3(2.5f, 5f, 0f), -Vector3.UnitY, out _));
+    }
+
     [Fact]
     public void A_collider_added_below_a_body_moves_with_it_and_becomes_static_when_the_body_goes()
     {

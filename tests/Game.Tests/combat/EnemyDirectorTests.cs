@@ -150,6 +150,49 @@ public sealed class EnemyDirectorTests
         Assert.Equal(1, _director.Idle);
     }
 
+    [Fact]
+    public void A_pooled_enemy_lives_again_allocating_next_to_nothing_and_a_sleeping_one_counts_for_nothing()
+    {
+        var template = SceneObject.CreateTemplate("Live Crab");
+        _world.Enemy(Vector3.Zero, asTemplate: template);
+        template.SetActive(true);
+        _director.Initialize(0.1f, Table((AssetCatalogue.Add("Live Crab", template), 1)), 0, _world.Player);
+        _director.Terminate();
+        var coins = new List<Tidewall.Supplies.SupplyComponent>(64);
+
+        // The first lives make what every later one reuses: the enemy, its states, its coins.
+        for (int i = 0; i < 8; i++) Live(i % 5, coins);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var enemy = Live(3, coins, returnCoins: false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A life cost about 1.2 KB when each made its own states, a routine for the body's wait and a task per coin;
+        // waking, dying, flinging three pooled coins and going back to sleep now allocate nothing but a few bytes
+        // of the wake.
+        Assert.True(bytes <= 64, $"{bytes} bytes in a later life");
+        Assert.Equal(9, _director.Killed);
+        Assert.Equal(1, _director.Idle);
+        // Asleep in the pool it is no enemy of the director's: its death is neither counted nor released again.
+        enemy.health.Kill();
+        CombatWorld.Seconds(enemy.deathTime + 0.2f);
+        Assert.Equal(9, _director.Killed);
+        Assert.Equal(1, _director.Idle);
+        Assert.Equal("Live Crab 9", StripClone(enemy.Name));
+    }
+
+    /// <summary>Spawns, kills and lets the body lie; then, as a wallet would, sends the flung coins back to their pool.</summary>
+    EnemyEntity Live(int point, List<Tidewall.Supplies.SupplyComponent> coins, bool returnCoins = true)
+    {
+        var enemy = _director.SpawnAt(point);
+        enemy.health.Kill();
+        CombatWorld.Seconds(enemy.deathTime + 0.2f);
+        coins.Clear();
+        World.FindComponents(coins);
+        foreach (var coin in coins)
+            if (coin.PoolableAddressable is { IsIdle: false }) coin.Enqueue();
+        return enemy;
+    }
+
     static string StripClone(string name) => name.Replace("(Clone)", string.Empty);
 
     [Fact]

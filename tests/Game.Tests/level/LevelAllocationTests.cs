@@ -10,8 +10,7 @@ namespace Tidewall.Game.Tests.Level;
 public sealed class LevelAllocationTests : IDisposable
 {
     const int Frames = 600;
-    // Each wallet change and each completion also refreshes and saves the three gunner pads, about 13 bytes a frame more.
-    const double MaxBytesPerFrame = 80;
+    const double MaxBytesPerFrame = 48;
     const int MaxAllocatingFrames = Frames / 10;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-allocs-").FullName;

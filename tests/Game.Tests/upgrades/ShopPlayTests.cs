@@ -54,6 +54,53 @@ public sealed class ShopPlayTests : IDisposable
         Assert.Equal(Level1Shop.BackColor, Shop.Bg!.Color);
     }
 
+    // The speed path's first level costs 15. A coin landing in the wallet, and a payment, change it by Modify.
+    [Theory]
+    [InlineData(0, 15, true)]
+    [InlineData(0, 14, false)]
+    [InlineData(14, 1, true)]
+    [InlineData(20, -5, true)]
+    [InlineData(20, -6, false)]
+    [InlineData(15, -15, false)]
+    public void While_the_shop_is_open_a_button_is_pressable_exactly_when_the_wallet_holds_its_price(int before, int change, bool pressable)
+    {
+        var run = StartedRun();
+        var wallet = run.Entity.Wallet;
+        wallet.Set(SupplyItems.CoinId, before);
+        Enter(run, Level1Shop.FrontShopPosition);
+        var speed = Shop.ActiveButtons[3];
+        Assert.Equal(15, speed.Price.amount);
+        Assert.Equal(before >= 15, speed.IsInteractable);
+
+        wallet.Modify(SupplyItems.CoinId, change);
+        Assert.Equal(pressable, speed.IsInteractable);
+        // The price plate says the same at a glance.
+        Assert.Equal(pressable ? speed.affordableColor : speed.unaffordableColor, speed.priceBackground!.Color);
+        // Every other button follows the same wallet.
+        Assert.All(Shop.ActiveButtons, b => Assert.Equal(wallet.Get(SupplyItems.CoinId) >= b.Price.amount, b.IsInteractable));
+    }
+
+    [Fact]
+    public void A_closed_shop_stops_following_the_wallet_and_opens_again_in_step_with_it()
+    {
+        var run = StartedRun();
+        var wallet = run.Entity.Wallet;
+        wallet.Set(SupplyItems.CoinId, 0);
+        Enter(run, Level1Shop.FrontShopPosition);
+        var speed = Shop.ActiveButtons[3];
+        Enter(run, new Vector3(0f, 0f, 0f));
+        Headless.Step(30);
+        Assert.False(Shop.IsOpen);
+
+        // Closed, the wallet's changes reach no button; the next visit builds them from the wallet as it is.
+        wallet.Set(SupplyItems.CoinId, 100);
+        Assert.False(speed.IsInteractable);
+        Enter(run, Level1Shop.FrontShopPosition);
+        Assert.All(Shop.ActiveButtons, b => Assert.True(b.IsInteractable));
+        wallet.Set(SupplyItems.CoinId, 0);
+        Assert.All(Shop.ActiveButtons, b => Assert.False(b.IsInteractable));
+    }
+
     [Fact]
     public void Only_wallet_coins_enable_a_button_also_while_the_shop_is_open_and_a_purchase_spends_applies_saves_and_survives_a_restart()
     {

@@ -109,6 +109,25 @@ public sealed class UpgradeEffectTests
         Assert.Equal((9, 9), (_rig.Health.Max, _rig.Health.Current));
     }
 
+    // Replacing a maximum first withdraws the old one, which resets the player to the configured fallback; the
+    // new maximum must be what a later life starts with, whether it is larger or smaller than that fallback.
+    [Theory]
+    [InlineData(7, 12)]
+    [InlineData(14, 7)]
+    [InlineData(7, 7)]
+    public void A_replaced_maximum_health_is_the_one_a_respawn_gives(int first, int second)
+    {
+        UpgradesManager.Apply(new MaxHealth { Value = first });
+        UpgradesManager.Apply(new MaxHealth { Value = second });
+        Assert.Equal((second, second), (_rig.Health.Max, _rig.Health.Current));
+
+        _rig.Health.Kill();
+        Headless.StepUntil(() => _rig.Entity.IsAlive, maxFrames: 600);
+
+        Assert.Equal((second, second), (_rig.Health.Max, _rig.Health.Current));
+        Assert.Equal(second, _rig.Entity.MaxHealthInForce);
+    }
+
     [Fact]
     public void A_helper_switched_on_after_the_upgrades_gets_them_and_its_bag_takes_the_grid_before_the_capacity()
     {

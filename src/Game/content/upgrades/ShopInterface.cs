@@ -8,17 +8,17 @@ namespace Tidewall.Content;
 /// <summary>
 /// The upgrade shop's screen: a panel along the bottom that slides up over the level, a title, a column of buy
 /// buttons (picture, title, level, price with its coin, lock) and the line shown when nothing is left to buy.
-/// The top half stays free, so the player can steer out of the zone with the same finger.
+/// The top half stays free, so the player can steer out of the zone with the same finger; a wide window shows the
+/// panel at its right edge instead.
 /// </summary>
 public static class ShopInterface
 {
     public const float ButtonHeight = 86f;
     public const float PanelWidth = 500f;
-    public const float PanelHeight = 480f;
+    public const float PanelHeight = 455f;
     public const string EmptyText = "Everything here is bought";
 
     static readonly Color ButtonColor = new(0.98f, 0.95f, 0.88f);
-    static readonly Color PriceColor = new(0.22f, 0.62f, 0.28f);
     static readonly Color Ink = new(0.16f, 0.13f, 0.1f);
 
     public static Canvas_UpgradeShop Build()
@@ -28,7 +28,10 @@ public static class ShopInterface
         canvas.SortOrder = 7;
         LevelInterface.Scaler(obj);
 
-        var panel = Place(RectTransform.Create("Panel", obj.Transform), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(PanelWidth, PanelHeight), new Vector2(0.5f, 0f));
+        // The dock moves and scales the panel to fit the window; the panel itself slides inside it.
+        var dock = RectTransform.Create("Dock", obj.Transform);
+        dock.SceneObject.AddComponent<PanelDock>().panelSize = new Vector2(PanelWidth, PanelHeight);
+        var panel = Place(RectTransform.Create("Panel", dock.Transform), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PanelWidth, PanelHeight), new Vector2(0.5f, 0f));
         var bg = panel.SceneObject.AddComponent<Image>();
         bg.Color = Palette.Panel;
         // The panel catches presses on it, so the joystick does not start under a button.
@@ -81,7 +84,6 @@ public static class ShopInterface
 
         var price = Place(RectTransform.Create("Price", root.Transform), new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(140f, 64f), new Vector2(1f, 0.5f));
         var priceBg = price.SceneObject.AddComponent<Image>();
-        priceBg.Color = PriceColor;
         priceBg.RaycastTarget = false;
         var priceIcon = Icon(price.Transform, "Coin", IconSprites.Coin, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(40f, 40f));
         var priceText = Label(price.Transform, "Amount", "0", 30f, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(84f, 50f), TextAnchor.MiddleLeft);
@@ -100,6 +102,7 @@ public static class ShopInterface
         ui.iconImage = icon;
         ui.priceIconImage = priceIcon;
         ui.lockImage = locked;
+        ui.priceBackground = priceBg;
         return ui;
     }
 }

@@ -11,7 +11,12 @@ public class StateMachine<T> : State<T> where T : class
 
     public void Begin() => Enter();
 
-    public void Stop() => Exit();
+    /// <summary>Exits the whole chain and forgets it, so the machine can begin again without exiting it twice.</summary>
+    public void Stop()
+    {
+        Exit();
+        SubState = null;
+    }
 
     public new void DrawDebug() => SubState?.DrawDebug();
 }

@@ -45,7 +45,10 @@ public sealed class AttackClosestTurret : EnemyState
 
     public override void OnEnter()
     {
+        // Entered again in a later life: start from what a new state holds.
         SubState = null;
+        _accumulativeDistance = 0f;
+        _waitingForTurret = false;
         AttackTurret();
         _lastPosition = Owner.Transform.Position;
         _timer = TimeThreshold;
