@@ -162,6 +162,9 @@ internal static unsafe class CombatBareLoop
                 Look(lit, d);
                 foreach (var matrix in d.Matrices) Rl.Raylib.DrawMesh(d.Gpu, lit.Material, matrix);
                 break;
+            case CapturedPass.Static:
+                Shaded(lit, d);
+                break;
             case CapturedPass.Filled:
                 Look(lit, d);
                 lit.Set(lit.FillOn, 1);
@@ -212,7 +215,7 @@ internal static unsafe class CombatBareLoop
 
     static void BeginPass(CapturedPass pass)
     {
-        if (pass is CapturedPass.Lit or CapturedPass.Filled or CapturedPass.Unlit or CapturedPass.Silhouetted) return;
+        if (pass is CapturedPass.Lit or CapturedPass.Static or CapturedPass.Filled or CapturedPass.Unlit or CapturedPass.Silhouetted) return;
         Rl.Rlgl.DrawRenderBatchActive();
         if (pass == CapturedPass.Outline)
         {
@@ -227,7 +230,7 @@ internal static unsafe class CombatBareLoop
     static void EndPass(CapturedPass pass, LitShader lit)
     {
         if (pass == CapturedPass.Filled) lit.Set(lit.FillOn, 0);
-        if (pass is CapturedPass.Lit or CapturedPass.Filled or CapturedPass.Unlit or CapturedPass.Silhouetted) return;
+        if (pass is CapturedPass.Lit or CapturedPass.Static or CapturedPass.Filled or CapturedPass.Unlit or CapturedPass.Silhouetted) return;
         if (pass != CapturedPass.Outline) Rl.Raylib.EndBlendMode();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.SetCullFace(1);

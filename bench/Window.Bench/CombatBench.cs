@@ -94,7 +94,7 @@ internal static class CombatBench
         double Mean(Func<FrameCapture, int> count) => captures.Sum(count) / n;
         var first = captures[0];
         Console.WriteLine($"combat, {first.Width}x{first.Height}, shadows off, edge smoothing on; {frames} frames after {warmUp} warm-up frames each; {captures.Count} frames captured, one every {Stride}");
-        Console.WriteLine($"a captured frame on average: {Mean(c => c.Meshes.Count):F0} meshes ({Mean(c => c.Count(CapturedPass.Lit)):F0} lit, {Mean(c => c.Count(CapturedPass.UnderWater)):F0} under water, " +
+        Console.WriteLine($"a captured frame on average: {Mean(c => c.Meshes.Count):F0} meshes ({Mean(c => c.Count(CapturedPass.Lit)):F0} lit, {Mean(c => c.Count(CapturedPass.Static)):F0} merged static, {Mean(c => c.Count(CapturedPass.UnderWater)):F0} under water, " +
             $"{Mean(c => c.Count(CapturedPass.Transparent)):F0} see-through, {Mean(c => c.Count(CapturedPass.Outline)):F0} outlines), {Mean(c => c.Quads.Count):F0} effect quads, {Mean(c => c.Graphics.Count):F0} interface graphics, " +
             $"{enemies / n:F1} enemies in view, {bullets / n:F1} bullets in flight");
         Console.WriteLine($"while measured: {shots} turret shots, {killed} kills; the engine's frames allocated {bytes / (double)e.Frames:F0} B each, the game's included");

@@ -9,7 +9,7 @@ using Tidewall.Engine.Assets;
 namespace Tidewall.Bench.Window;
 
 /// <summary>How a captured mesh is drawn, in the order the window draws its passes.</summary>
-internal enum CapturedPass { Lit, Filled, Unlit, Outline, Silhouetted, Water, UnderWater, Transparent }
+internal enum CapturedPass { Lit, Static, Filled, Unlit, Outline, Silhouetted, Water, UnderWater, Transparent }
 
 /// <summary>One mesh as the window drew it: the pass, the material's look and the world matrix (Raylib's layout).</summary>
 internal sealed record CapturedMesh(
@@ -24,7 +24,7 @@ internal sealed record CapturedGraphic(Vector2[] Corners, Rect Uv, Texture2D? Te
 
 /// <summary>
 /// What the window drew in one frame, read off the scene through the engine's public API: every visible mesh
-/// with its material's look and world matrix in the passes the window draws, the effect quads, the interface's
+/// with its material's look and world matrix in the passes the window draws (static geometry merged the same way), the effect quads, the interface's
 /// quads and labels, the camera's matrices and the sun.
 /// </summary>
 internal sealed class FrameCapture
@@ -73,7 +73,13 @@ internal sealed class FrameCapture
     {
         // Passes drawn after the opaque ones keep their own lists and go in after them, in the window's order.
         var later = new List<CapturedMesh>();
-        foreach (var renderer in RenderList.Renderers)
+        // Static geometry merged as the window merges it: the same renderers make the same meshes.
+        var merged = new StaticBatching();
+        merged.Refresh();
+        foreach (var batch in merged.Lit)
+            if (camera.IsVisible(batch.Bounds))
+                later.Add(new CapturedMesh(CapturedPass.Static, batch.Mesh, Matrix4x4.Identity, Color.White, batch.Texture, Vector2.Zero, Vector2.One, 0f, Color.Clear, Vector3.Zero));
+        foreach (var renderer in RenderList.Renderers.Concat(merged.Loose))
         {
             if (renderer is not MeshRenderer r || r.Mesh is not { VertexCount: > 0, TriangleCount: > 0 } mesh) continue;
             var world = r.Transform.LocalToWorld;
@@ -99,7 +105,7 @@ internal sealed class FrameCapture
         float surface = later.Where(d => d.Pass == CapturedPass.Water).Select(d => d.Position.Y).DefaultIfEmpty(float.NegativeInfinity).Max();
         for (int i = 0; i < later.Count; i++)
             if (later[i] is { Pass: CapturedPass.UnderWater } d && d.Position.Y < surface) later[i] = d with { Color = d.Color with { A = d.Color.A * 0.8f } };
-        for (var pass = CapturedPass.Filled; pass <= CapturedPass.Transparent; pass++)
+        for (var pass = CapturedPass.Static; pass <= CapturedPass.Transparent; pass++)
             foreach (var draw in later)
                 if (draw.Pass == pass) Meshes.Add(draw);
         // See-through meshes go back to front.
