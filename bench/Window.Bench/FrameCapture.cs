@@ -33,6 +33,9 @@ internal sealed class FrameCapture
     static readonly int WaveHeightId = Shader.PropertyToID("_WaveHeight");
     static readonly int DeepColorId = Shader.PropertyToID("_DeepColor");
 
+    // One for the run, so a capture rebuilds only what changed since the last, as the window does.
+    static readonly StaticBatching Merged = new();
+
     public readonly List<CapturedMesh> Meshes = new();
     public readonly List<CapturedQuad> Quads = new();
     public readonly List<CapturedGraphic> Graphics = new();
@@ -74,7 +77,7 @@ internal sealed class FrameCapture
         // Passes drawn after the opaque ones keep their own lists and go in after them, in the window's order.
         var later = new List<CapturedMesh>();
         // Static geometry merged as the window merges it: the same renderers make the same meshes.
-        var merged = new StaticBatching();
+        var merged = Merged;
         merged.Refresh();
         foreach (var batch in merged.Lit)
             if (camera.IsVisible(batch.Bounds))
