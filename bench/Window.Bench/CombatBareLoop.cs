@@ -12,109 +12,147 @@ namespace Tidewall.Bench.Window;
 /// batches them, the same passes in the same order, the effect quads, the interface in the same font, and the
 /// same edge smoothing. No scene walk, culling, sorting or batching happens per frame: it was all done once.
 /// </summary>
-internal static unsafe class CombatBareLoop
+internal sealed unsafe class CombatBareLoop : IDisposable
 {
-    sealed class Draw(Rl.Mesh gpu, CapturedMesh captured, Rl.Texture2D texture)
+    internal sealed class MeshDraw(Rl.Mesh gpu, CapturedMesh captured, Rl.Texture2D texture)
     {
         public readonly Rl.Mesh Gpu = gpu;
         public readonly CapturedMesh Captured = captured;
         public readonly Rl.Texture2D Texture = texture;
         public Matrix4x4[] Matrices = [captured.Matrix];
         /// <summary>For the first silhouetted mesh: all of them, which are drawn together.</summary>
-        public List<Draw>? Silhouetted;
+        public List<MeshDraw>? Silhouetted;
     }
 
+    /// <summary>A captured frame made ready to draw: its meshes uploaded and grouped, its labels placed.</summary>
+    public sealed class Prepared(FrameCapture capture, List<MeshDraw> draws, List<Label> labels)
+    {
+        public readonly FrameCapture Capture = capture;
+        internal readonly List<MeshDraw> Draws = draws;
+        internal readonly List<Label> Labels = labels;
+    }
+
+    readonly GpuMeshes _meshes = new();
+    readonly GpuTextures _textures = new();
+    readonly LitShader _lit = new(ShaderSources.LitVertex, ShaderSources.LitFragment, false);
+    readonly LitShader _instanced = new(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, true);
+    readonly LitShader _water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
+    readonly LitShader _outline = new(ShaderSources.OutlineVertex, ShaderSources.FlatFragment, false);
+    readonly Rl.Material _unlit = Rl.Raylib.LoadMaterialDefault();
+    readonly Rl.Shader _smoothing = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothingFragment);
+    readonly Rl.RenderTexture2D _target;
+    readonly FontLibrary _fonts = new();
+    readonly Rl.Texture2D _white = new() { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+    readonly Rl.Texture2D _dot;
+    readonly int _width, _height;
+    Prepared? _shown;
+
+    /// <summary>Loads what drawing needs; a window of <paramref name="width"/> × <paramref name="height"/> must be open.</summary>
+    public CombatBareLoop(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _target = Rl.Raylib.LoadRenderTexture(width, height);
+        Rl.Raylib.SetTextureFilter(_target.Texture, Rl.TextureFilter.Bilinear);
+        Rl.Raylib.SetTextureWrap(_target.Texture, Rl.TextureWrap.Clamp);
+        Rl.Raylib.SetShaderValue(_smoothing, Rl.Raylib.GetShaderLocation(_smoothing, "texel"), new Vector2(1f / width, 1f / height), Rl.ShaderUniformDataType.Vec2);
+        _dot = _textures.Get(EffectsRenderer.SoftDot(32));
+    }
+
+    public Prepared Prepare(FrameCapture capture) => new(capture, Prepare(capture, _meshes, _textures, _white), Labels(capture, _fonts.Font, _textures));
+
+    /// <summary>Draws <paramref name="frame"/> frames after its capture, from the clear to the swap.</summary>
+    public void Draw(Prepared prepared, int frame, string? picture = null)
+    {
+        var capture = prepared.Capture;
+        // The camera follows the player, so its uniforms go with each captured frame.
+        if (_shown != prepared)
+        {
+            _shown = prepared;
+            SetSceneUniforms(_lit, capture);
+            SetSceneUniforms(_instanced, capture);
+            SetSceneUniforms(_water, capture);
+        }
+        var background = Conventions.ColorToRaylib(capture.Background);
+        Rl.Raylib.BeginDrawing();
+        Rl.Raylib.ClearBackground(background);
+        Rl.Raylib.BeginTextureMode(_target);
+        Rl.Raylib.ClearBackground(background);
+        Rl.Raylib.BeginMode3D(Placeholder);
+        Rl.Rlgl.SetMatrixProjection(capture.Projection);
+        Rl.Rlgl.SetMatrixModelView(capture.View);
+        Rl.Rlgl.EnableBackfaceCulling();
+        _water.Set(_water.Time, capture.GameTime + frame / 60f);
+        var draws = prepared.Draws;
+        var pass = CapturedPass.Lit;
+        for (int i = 0; i < draws.Count; i++)
+        {
+            // Each pass sets its state once for all its meshes, as the engine's passes do.
+            if (draws[i].Captured.Pass != pass)
+            {
+                EndPass(pass, _lit);
+                BeginPass(pass = draws[i].Captured.Pass);
+            }
+            DrawMesh(draws[i], _lit, _instanced, _water, _outline, _unlit);
+        }
+        EndPass(pass, _lit);
+        Rl.Rlgl.DrawRenderBatchActive();
+        DrawQuads(capture.Quads, _dot);
+        Rl.Raylib.EndMode3D();
+        Rl.Raylib.EndTextureMode();
+        Rl.Raylib.BeginShaderMode(_smoothing);
+        Rl.Raylib.DrawTextureRec(_target.Texture, new Rl.Rectangle(0, 0, _width, -_height), Vector2.Zero, Rl.Color.White);
+        Rl.Raylib.EndShaderMode();
+        DrawInterface(prepared.Labels, _fonts.Font);
+        if (picture is not null) Save(picture);
+        Rl.Raylib.EndDrawing();
+    }
+
+    static readonly Rl.Camera3D Placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Rl.CameraProjection.Perspective);
+
+    /// <summary>The captures in a window of their own: each for <paramref name="stride"/> frames, in turn.</summary>
     public static List<double> Run(IReadOnlyList<FrameCapture> captures, int stride, int frames, string? picture = null)
     {
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        var capture = captures[0];
-        Rl.Raylib.InitWindow(capture.Width, capture.Height, "bare raylib, combat");
-        var meshes = new GpuMeshes();
-        var textures = new GpuTextures();
-        var lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, false);
-        var instanced = new LitShader(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, true);
-        var water = new LitShader(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
-        var outline = new LitShader(ShaderSources.OutlineVertex, ShaderSources.FlatFragment, false);
-        var unlit = Rl.Raylib.LoadMaterialDefault();
-        var smoothing = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothingFragment);
-        var target = Rl.Raylib.LoadRenderTexture(capture.Width, capture.Height);
-        Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
-        Rl.Raylib.SetTextureWrap(target.Texture, Rl.TextureWrap.Clamp);
-        Rl.Raylib.SetShaderValue(smoothing, Rl.Raylib.GetShaderLocation(smoothing, "texel"), new Vector2(1f / capture.Width, 1f / capture.Height), Rl.ShaderUniformDataType.Vec2);
-        var fonts = new FontLibrary();
-        var white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        var dot = textures.Get(EffectsRenderer.SoftDot(32));
-        var frameDraws = captures.Select(c => Prepare(c, meshes, textures, white)).ToArray();
-        var frameLabels = captures.Select(c => Labels(c, fonts.Font, textures)).ToArray();
-        var background = Conventions.ColorToRaylib(capture.Background);
-        var placeholder = new Rl.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Rl.CameraProjection.Perspective);
-
-        LitShader[] sceneShaders = [lit, instanced, water];
+        Rl.Raylib.InitWindow(captures[0].Width, captures[0].Height, "bare raylib, combat");
         var times = new List<double>(frames);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        double last = 0;
-        for (int f = 0; f < frames && !Rl.Raylib.WindowShouldClose(); f++)
+        using (var bare = new CombatBareLoop(captures[0].Width, captures[0].Height))
         {
-            int shown = f / stride % captures.Count;
-            capture = captures[shown];
-            var draws = frameDraws[shown];
-            // The camera follows the player, so its uniforms go with each captured frame.
-            if (f % stride == 0)
-                foreach (var shader in sceneShaders) SetSceneUniforms(shader, capture);
-            Rl.Raylib.BeginDrawing();
-            Rl.Raylib.ClearBackground(background);
-            Rl.Raylib.BeginTextureMode(target);
-            Rl.Raylib.ClearBackground(background);
-            Rl.Raylib.BeginMode3D(placeholder);
-            Rl.Rlgl.SetMatrixProjection(capture.Projection);
-            Rl.Rlgl.SetMatrixModelView(capture.View);
-            Rl.Rlgl.EnableBackfaceCulling();
-            water.Set(water.Time, capture.GameTime + f / 60f);
-            var pass = CapturedPass.Lit;
-            for (int i = 0; i < draws.Count; i++)
+            var prepared = captures.Select(bare.Prepare).ToArray();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double last = 0;
+            for (int f = 0; f < frames && !Rl.Raylib.WindowShouldClose(); f++)
             {
-                // Each pass sets its state once for all its meshes, as the engine's passes do.
-                if (draws[i].Captured.Pass != pass)
-                {
-                    EndPass(pass, lit);
-                    BeginPass(pass = draws[i].Captured.Pass);
-                }
-                DrawMesh(draws[i], lit, instanced, water, outline, unlit);
+                bare.Draw(prepared[f / stride % prepared.Length], f % stride, f == 1 ? picture : null);
+                double now = clock.Elapsed.TotalMilliseconds;
+                times.Add(now - last);
+                last = now;
             }
-            EndPass(pass, lit);
-            Rl.Rlgl.DrawRenderBatchActive();
-            DrawQuads(capture.Quads, dot);
-            Rl.Raylib.EndMode3D();
-            Rl.Raylib.EndTextureMode();
-            Rl.Raylib.BeginShaderMode(smoothing);
-            Rl.Raylib.DrawTextureRec(target.Texture, new Rl.Rectangle(0, 0, capture.Width, -capture.Height), Vector2.Zero, Rl.Color.White);
-            Rl.Raylib.EndShaderMode();
-            DrawInterface(frameLabels[shown], fonts.Font);
-            if (f == 1 && picture is not null) Save(picture);
-            Rl.Raylib.EndDrawing();
-            double now = clock.Elapsed.TotalMilliseconds;
-            times.Add(now - last);
-            last = now;
         }
-        meshes.Dispose();
-        textures.Dispose();
-        lit.Dispose();
-        instanced.Dispose();
-        water.Dispose();
-        outline.Dispose();
-        Rl.Raylib.UnloadShader(smoothing);
-        Rl.Raylib.UnloadRenderTexture(target);
-        fonts.Dispose();
         Rl.Raylib.CloseWindow();
         return times;
     }
 
-    // Lit meshes gathered by look in the order the engine meets them; the other passes one draw each, as captured.
-    static List<Draw> Prepare(FrameCapture capture, GpuMeshes meshes, GpuTextures textures, Rl.Texture2D white)
+    public void Dispose()
     {
-        var draws = new List<Draw>();
+        // Released while the window's context still exists.
+        _meshes.Dispose();
+        _textures.Dispose();
+        _lit.Dispose();
+        _instanced.Dispose();
+        _water.Dispose();
+        _outline.Dispose();
+        Rl.Raylib.UnloadShader(_smoothing);
+        Rl.Raylib.UnloadRenderTexture(_target);
+        _fonts.Dispose();
+    }
+
+    // Lit meshes gathered by look in the order the engine meets them; the other passes one draw each, as captured.
+    static List<MeshDraw> Prepare(FrameCapture capture, GpuMeshes meshes, GpuTextures textures, Rl.Texture2D white)
+    {
+        var draws = new List<MeshDraw>();
         var groups = new Dictionary<(Mesh, Engine.Core.Color, Texture2D?, Vector2, Vector2), List<Matrix4x4>>();
-        var order = new List<(Draw Draw, List<Matrix4x4> Matrices)>();
+        var order = new List<(MeshDraw Draw, List<Matrix4x4> Matrices)>();
         foreach (var m in capture.Meshes)
         {
             if (!meshes.TryGet(m.Mesh, out var gpu)) continue;
@@ -122,24 +160,24 @@ internal static unsafe class CombatBareLoop
             if (m.Pass == CapturedPass.Silhouetted)
             {
                 var first = draws.Find(d => d.Silhouetted is not null);
-                if (first is null) draws.Add(first = new Draw(gpu, m, texture) { Silhouetted = new List<Draw>() });
-                first.Silhouetted!.Add(new Draw(gpu, m, texture));
+                if (first is null) draws.Add(first = new MeshDraw(gpu, m, texture) { Silhouetted = new List<MeshDraw>() });
+                first.Silhouetted!.Add(new MeshDraw(gpu, m, texture));
                 continue;
             }
             if (m.Pass != CapturedPass.Lit)
             {
-                draws.Add(new Draw(gpu, m, texture));
+                draws.Add(new MeshDraw(gpu, m, texture));
                 continue;
             }
             var key = (m.Mesh, m.Color, m.Texture, m.Offset, m.Scale);
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<Matrix4x4>();
-                order.Add((new Draw(gpu, m, texture), list));
+                order.Add((new MeshDraw(gpu, m, texture), list));
             }
             list.Add(m.Matrix);
         }
-        var lits = new List<Draw>();
+        var lits = new List<MeshDraw>();
         foreach (var (draw, matrices) in order)
         {
             draw.Matrices = matrices.ToArray();
@@ -149,7 +187,7 @@ internal static unsafe class CombatBareLoop
         return lits;
     }
 
-    static void DrawMesh(Draw d, LitShader lit, LitShader instanced, LitShader water, LitShader outline, Rl.Material unlit)
+    static void DrawMesh(MeshDraw d, LitShader lit, LitShader instanced, LitShader water, LitShader outline, Rl.Material unlit)
     {
         var m = d.Captured;
         switch (m.Pass)
@@ -237,13 +275,13 @@ internal static unsafe class CombatBareLoop
         Rl.Rlgl.EnableDepthMask();
     }
 
-    static void Shaded(LitShader lit, Draw d)
+    static void Shaded(LitShader lit, MeshDraw d)
     {
         Look(lit, d);
         Rl.Raylib.DrawMesh(d.Gpu, lit.Material, d.Captured.Matrix);
     }
 
-    static void Look(LitShader shader, Draw d)
+    static void Look(LitShader shader, MeshDraw d)
     {
         var m = d.Captured;
         shader.SetColor(m.Color);
@@ -288,7 +326,7 @@ internal static unsafe class CombatBareLoop
         Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    readonly record struct Label(CapturedGraphic Graphic, uint Texture, Vector2 Position, Rl.Color Color);
+    internal readonly record struct Label(CapturedGraphic Graphic, uint Texture, Vector2 Position, Rl.Color Color);
 
     // Where each label sits is measured once with the same font; images keep their texture.
     static List<Label> Labels(FrameCapture capture, Rl.Font font, GpuTextures textures)

@@ -7,9 +7,10 @@ namespace Tidewall.Bench.Window;
 
 /// <summary>
 /// The window in the first level's steady fight against a bare Raylib-cs loop drawing the same frames. The engine
-/// runs the live fight uncapped; after its warm-up, every <see cref="Stride"/> frames one frame is captured, and
-/// the bare loop draws each capture for as many frames, in a window of the same size, uncapped, warmed up the same
-/// number of frames. Both are timed frame start to frame start; the frames that took a capture are left out.
+/// runs the live fight uncapped; every <see cref="Stride"/> frames one frame is captured, and the bare loop draws
+/// the latest capture between the engine's frames, in the same window, so both meet the same load on a shared
+/// machine: that pairing gives the ratio. The captures are then drawn again in a bare window of their own, as a
+/// second figure. Both loops warm up before they are timed; the frames that took a capture are left out.
 /// </summary>
 internal static class CombatBench
 {
@@ -23,12 +24,15 @@ internal static class CombatBench
             CombatStage.Boot(folder);
             var stage = new CombatStage();
             var engine = new List<double>(frames);
+            var paired = new List<double>(frames);
             var captures = new List<FrameCapture>();
+            CombatBareLoop? bare = null;
+            CombatBareLoop.Prepared? shown = null;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double last = 0;
+            double engineStart = 0;
             long bytes = 0, bytesBefore = 0;
             int shotsAtStart = 0, killedAtStart = 0, shots = 0, killed = 0, enemies = 0, bullets = 0;
-            long start = long.MaxValue, end = long.MaxValue;
+            long warm = long.MaxValue, start = long.MaxValue, end = long.MaxValue;
             RaylibWindow.Run(new WindowOptions
             {
                 Title = "engine renderer, combat",
@@ -39,46 +43,66 @@ internal static class CombatBench
                 Shadows = ShadowMode.Off,
                 BeforeFrame = frame =>
                 {
+                    // The engine's frame runs from the end of this call to the start of the next.
                     double now = clock.Elapsed.TotalMilliseconds;
                     long allocated = GC.GetAllocatedBytesForCurrentThread();
-                    bool measured = frame > start && frame <= end && (frame - start - 1) % Stride != 0;
-                    if (measured)
+                    if (frame > start && frame <= end && (frame - start - 1) % Stride != 0)
                     {
-                        engine.Add(now - last);
+                        engine.Add(now - engineStart);
                         bytes += allocated - bytesBefore;
                     }
-                    last = now;
                     stage.Drive(frame);
-                    if (stage.ReadyFrame < 0) return;
-                    if (frame == stage.ReadyFrame + warmUp)
+                    if (stage.ReadyFrame >= 0 && warm == long.MaxValue)
                     {
-                        start = frame;
-                        end = frame + frames;
+                        // The bare frames drawn in this window warm up over the second half of the engine's warm-up.
+                        warm = stage.ReadyFrame + warmUp / 2;
+                        start = stage.ReadyFrame + warmUp;
+                        end = start + frames;
+                    }
+                    if (frame == start)
+                    {
                         shotsAtStart = stage.TurretShots;
                         killedAtStart = stage.Killed;
                     }
-                    if (frame >= start && frame < end && (frame - start) % Stride == 0)
+                    if (frame >= warm && frame < end && (frame - warm) % Stride == 0)
                     {
                         // The picture the previous frame drew: nothing has moved since.
-                        captures.Add(FrameCapture.Take(Camera.Current!));
-                        enemies += stage.EnemiesAlive;
-                        bullets += stage.BulletsInFlight;
+                        var capture = FrameCapture.Take(Camera.Current!);
+                        bare ??= new CombatBareLoop(capture.Width, capture.Height);
+                        shown = bare.Prepare(capture);
+                        if (frame >= start)
+                        {
+                            captures.Add(capture);
+                            enemies += stage.EnemiesAlive;
+                            bullets += stage.BulletsInFlight;
+                        }
                         if (frame == start && pictures is not null) RaylibWindow.SaveScreenshot(Path.Combine(pictures, "combat-engine.png"));
+                    }
+                    else if (frame >= warm && frame < end && shown is not null)
+                    {
+                        // The bare frame in turn with the engine's, under the same load: the paired figure.
+                        double before = clock.Elapsed.TotalMilliseconds;
+                        bare!.Draw(shown, (int)((frame - warm) % Stride));
+                        if (frame > start) paired.Add(clock.Elapsed.TotalMilliseconds - before);
                     }
                     if (frame == end)
                     {
                         shots = stage.TurretShots - shotsAtStart;
                         killed = stage.Killed - killedAtStart;
+                        // Released while the window's context still exists.
+                        bare?.Dispose();
+                        bare = null;
                         EngineHost.RequestQuit();
                     }
                     bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                    engineStart = clock.Elapsed.TotalMilliseconds;
                 },
             }, dt => EngineHost.Step(dt));
             EngineHost.Quit();
             if (captures.Count == 0) throw new InvalidOperationException("The fight never started.");
 
-            var bare = CombatBareLoop.Run(captures, Stride, warmUp + frames, pictures is null ? null : Path.Combine(pictures, "combat-bare.png")).Skip(warmUp).ToList();
-            Print(frames, warmUp, captures, engine, bare, bytes, shots, killed, enemies, bullets);
+            var alone = CombatBareLoop.Run(captures, Stride, warmUp + frames, pictures is null ? null : Path.Combine(pictures, "combat-bare.png")).Skip(warmUp).ToList();
+            Print(frames, warmUp, captures, engine, paired, alone, bytes, shots, killed, enemies, bullets);
         }
         finally
         {
@@ -86,10 +110,11 @@ internal static class CombatBench
         }
     }
 
-    static void Print(int frames, int warmUp, List<FrameCapture> captures, List<double> engine, List<double> bare, long bytes, int shots, int killed, int enemies, int bullets)
+    static void Print(int frames, int warmUp, List<FrameCapture> captures, List<double> engine, List<double> paired, List<double> alone, long bytes, int shots, int killed, int enemies, int bullets)
     {
         var e = FrameFigures.Of(engine);
-        var b = FrameFigures.Of(bare);
+        var p = FrameFigures.Of(paired);
+        var b = FrameFigures.Of(alone);
         double n = captures.Count;
         double Mean(Func<FrameCapture, int> count) => captures.Sum(count) / n;
         var first = captures[0];
@@ -98,9 +123,11 @@ internal static class CombatBench
             $"{Mean(c => c.Count(CapturedPass.Transparent)):F0} see-through, {Mean(c => c.Count(CapturedPass.Outline)):F0} outlines), {Mean(c => c.Quads.Count):F0} effect quads, {Mean(c => c.Graphics.Count):F0} interface graphics, " +
             $"{enemies / n:F1} enemies in view, {bullets / n:F1} bullets in flight");
         Console.WriteLine($"while measured: {shots} turret shots, {killed} kills; the engine's frames allocated {bytes / (double)e.Frames:F0} B each, the game's included");
-        Console.WriteLine($"{"loop",-16} {"mean ms",8} {"median ms",10} {"p99 ms",8} {"fps",7}");
-        Console.WriteLine($"{"engine",-16} {e.Mean,8:F2} {e.Median,10:F2} {e.P99,8:F2} {1000 / e.Mean,7:F1}");
-        Console.WriteLine($"{"bare Raylib-cs",-16} {b.Mean,8:F2} {b.Median,10:F2} {b.P99,8:F2} {1000 / b.Mean,7:F1}");
-        Console.WriteLine($"engine / bare: {e.Mean / b.Mean:F2} mean, {e.Median / b.Median:F2} median, {e.P99 / b.P99:F2} p99 (goal: at most 1.25)");
+        Console.WriteLine($"{"loop",-28} {"mean ms",8} {"median ms",10} {"p99 ms",8} {"fps",7}");
+        Console.WriteLine($"{"engine",-28} {e.Mean,8:F2} {e.Median,10:F2} {e.P99,8:F2} {1000 / e.Mean,7:F1}");
+        Console.WriteLine($"{"bare, in turn with the engine",-28} {p.Mean,8:F2} {p.Median,10:F2} {p.P99,8:F2} {1000 / p.Mean,7:F1}");
+        Console.WriteLine($"{"bare, in a window of its own",-28} {b.Mean,8:F2} {b.Median,10:F2} {b.P99,8:F2} {1000 / b.Mean,7:F1}");
+        Console.WriteLine($"engine / bare in turn: {e.Mean / p.Mean:F2} mean, {e.Median / p.Median:F2} median, {e.P99 / p.P99:F2} p99 (goal: at most 1.25)");
+        Console.WriteLine($"engine / bare alone, run after: {e.Mean / b.Mean:F2} mean, {e.Median / b.Median:F2} median, {e.P99 / b.P99:F2} p99");
     }
 }
