@@ -60,10 +60,31 @@ public sealed class NavMeshAgent : Component
     public bool AutoBraking { get; set; } = true;
 
     /// <summary>Radius kept from other agents.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value) return;
+            _radius = value;
+            NavAgents.Changed();
+        }
+    }
 
     /// <summary>Whether agents push apart where they overlap.</summary>
-    public bool Separation { get; set; } = true;
+    public bool Separation
+    {
+        get => _separation;
+        set
+        {
+            if (_separation == value) return;
+            _separation = value;
+            NavAgents.Changed();
+        }
+    }
+
+    float _radius = 0.5f;
+    bool _separation = true;
 
     public bool UpdatePosition { get; set; } = true;
 
@@ -385,7 +406,7 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    Transform Pose => _pose ??= Transform;
+    internal Transform Pose => _pose ??= Transform;
 
     static float HorizontalDistance(Vector3 a, Vector3 b)
     {
