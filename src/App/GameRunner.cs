@@ -89,7 +89,7 @@ public static class GameRunner
             EngineHost.Step(dt);
         });
         // Uncapped, the frame rate is the point of the run: say what it was.
-        if (options.Fps == 0 && RaylibWindow.LastFrameTimes is { } times) Console.WriteLine(times);
+        if (options.Fps == 0 && RaylibWindow.LastFrameTimes is { } times) Console.WriteLine($"{times}; {RaylibWindow.LastDrawCalls} draw calls in the last frame");
         return frames;
     }
 

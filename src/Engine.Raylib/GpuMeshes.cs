@@ -30,6 +30,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return true;
     }
 
+    /// <summary>Frees the GPU copy of a mesh that will not be drawn again.</summary>
+    public void Release(Mesh mesh)
+    {
+        if (_uploaded.Remove(mesh, out var entry)) Rl.Raylib.UnloadMesh(entry.Gpu);
+    }
+
     static Rl.Mesh Upload(Mesh mesh)
     {
         int n = mesh.VertexCount;

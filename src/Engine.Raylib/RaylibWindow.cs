@@ -24,6 +24,9 @@ public static class RaylibWindow
     /// <summary>Frames drawn since the window opened.</summary>
     public static int FramesDrawn => _renderer?.FramesDrawn ?? 0;
 
+    /// <summary>Draw calls of the last frame drawn, shadow pass included.</summary>
+    public static int LastDrawCalls { get; private set; }
+
     /// <summary>The frame times of the last run, or of the one running.</summary>
     public static FrameTimes? LastFrameTimes { get; private set; }
 
@@ -84,6 +87,7 @@ public static class RaylibWindow
                 Sound.Update();
                 // A world that did not step (or stepped without the loop) still gets its picture.
                 if (!drawing.Drew) renderer.DrawFrame();
+                LastDrawCalls = renderer.Scene.DrawCalls;
                 CaptureKey.AfterFrame();
                 budget.Check(renderer.Scene, clock.Elapsed.TotalSeconds);
 

@@ -67,15 +67,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         InstancedBatches = 0;
-        Collect(camera);
         var sun = RenderList.Sun;
         var lightDir = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Direction;
         lightDir = Vector3.Normalize(lightDir);
         var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
         bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
+        if (shadows) AimSun(camera, lightDir);
+        Collect(camera, shadows);
         if (shadows)
         {
-            DrawShadowMap(camera, lightDir);
+            DrawShadowMap();
             target?.Resume();
         }
 
@@ -92,6 +93,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         for (int i = 0; i < _usedBatches.Count; i++) DrawBatch(_usedBatches[i]);
+        // Before the unlit meshes, which may blend over it.
+        DrawStatic();
         DrawFilled();
         for (int i = 0; i < _unlits.Count; i++)
         {
@@ -117,7 +120,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         EndCamera();
     }
 
-    void Collect(Camera camera)
+    void Collect(Camera camera, bool shadows)
     {
         for (int i = 0; i < _usedBatches.Count; i++) _usedBatches[i].Count = 0;
         _usedBatches.Clear();
@@ -131,43 +134,49 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _silhouetted.Clear();
         _underWater.Clear();
 
+        CollectStatic(camera);
         var renderers = RenderList.Renderers;
         for (int i = 0; i < renderers.Count; i++)
-        {
-            if (renderers[i] is not MeshRenderer r) continue;
-            var mesh = r.Mesh;
-            if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) { r.IsVisible = false; continue; }
-            var world = r.Transform.LocalToWorld;
-            var matrix = Conventions.MatrixToRaylib(world);
-            var first = r.SharedMaterial;
-            bool visible = camera.IsVisible(mesh.WorldBounds(world));
-            r.IsVisible = visible;
-            if (r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName) AddCaster(mesh, matrix);
-            if (!visible) continue;
+            if (renderers[i] is MeshRenderer r) Collect(r, camera, shadows);
+        var loose = _static.Loose;
+        for (int i = 0; i < loose.Count; i++) Collect(loose[i], camera, shadows);
+    }
 
-            var pass = new Pass(gpu, matrix, first, world.Translation);
-            bool heldBack = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
-            switch (first.Shader.Name)
-            {
-                // Drawn in a pass of their own, later.
-                case var _ when heldBack: break;
-                case Shader.WaterName: _waters.Add(pass); break;
-                case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
-                case Shader.OutlineName: _outlines.Add(pass); break;
-                default:
-                    if (first.IsTransparent) _transparent.Add(pass);
-                    else if (first.HasProperty(FillAmountId)) _filled.Add(pass);
-                    else AddToBatch(mesh, gpu, matrix, first);
-                    break;
-            }
-            var extra = r.SharedMaterials;
-            for (int m = 1; m < extra.Length; m++)
-            {
-                var more = new Pass(gpu, matrix, extra[m], world.Translation);
-                if (extra[m].Shader.Name == Shader.OutlineName) _outlines.Add(more);
-                else if (extra[m].IsTransparent) _transparent.Add(more);
-                else AddToBatch(mesh, gpu, matrix, extra[m]);
-            }
+    void Collect(MeshRenderer r, Camera camera, bool shadows)
+    {
+        var mesh = r.Mesh;
+        if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) { r.IsVisible = false; return; }
+        var world = r.Transform.LocalToWorld;
+        var matrix = Conventions.MatrixToRaylib(world);
+        var first = r.SharedMaterial;
+        var bounds = mesh.WorldBounds(world);
+        bool visible = camera.IsVisible(bounds);
+        r.IsVisible = visible;
+        if (shadows && r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName && InSunBox(bounds)) AddCaster(mesh, matrix);
+        if (!visible) return;
+
+        var pass = new Pass(gpu, matrix, first, world.Translation);
+        bool heldBack = (r.ClearUnderWater && TakeUnderWater(pass)) || (r.SilhouetteColor.A > 0f && TakeSilhouetted(pass, r.SilhouetteColor));
+        switch (first.Shader.Name)
+        {
+            // Drawn in a pass of their own, later.
+            case var _ when heldBack: break;
+            case Shader.WaterName: _waters.Add(pass); break;
+            case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
+            case Shader.OutlineName: _outlines.Add(pass); break;
+            default:
+                if (first.IsTransparent) _transparent.Add(pass);
+                else if (first.HasProperty(FillAmountId)) _filled.Add(pass);
+                else AddToBatch(mesh, gpu, matrix, first);
+                break;
+        }
+        var extra = r.SharedMaterials;
+        for (int m = 1; m < extra.Length; m++)
+        {
+            var more = new Pass(gpu, matrix, extra[m], world.Translation);
+            if (extra[m].Shader.Name == Shader.OutlineName) _outlines.Add(more);
+            else if (extra[m].IsTransparent) _transparent.Add(more);
+            else AddToBatch(mesh, gpu, matrix, extra[m]);
         }
     }
 
@@ -301,13 +310,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rl.Rlgl.EnableDepthMask();
     }
 
-    void DrawShadowMap(Camera camera, Vector3 lightDir)
+    void DrawShadowMap()
     {
         var shadow = _shadow!;
-        shadow.Aim(lightDir, Focus(camera));
         Rl.Raylib.BeginTextureMode(shadow.Target);
         Rl.Raylib.ClearBackground(Rl.Color.White);
         BeginCamera(shadow.WorldToLight, shadow.Projection);
+        DrawStaticCasters();
         for (int i = 0; i < _usedCasters.Count; i++)
         {
             var batch = _usedCasters[i];

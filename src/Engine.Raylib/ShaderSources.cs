@@ -100,16 +100,20 @@ internal static class ShaderSources
             vec4 lp = lightVP * vec4(p + n * 0.04, 1.0);
             vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            // Four taps blended by where the point falls between texels: smooth edges for four look-ups.
+            // Four taps blended by where the point falls between texels: smooth edges for four look-ups, read as
+            // whole texels (no filtering to work out on a software renderer).
             float size = 1.0 / shadowTexel;
             vec2 t = c.xy * size - 0.5;
             vec2 f = fract(t);
-            vec2 b = (floor(t) + 0.5) * shadowTexel;
+            ivec2 last = ivec2(int(size) - 1);
+            ivec2 b = ivec2(floor(t));
+            ivec2 b1 = min(b + 1, last);
+            b = max(b, ivec2(0));
             float d = c.z - 0.0015;
-            float s00 = d > texture(shadowMap, b).r ? 0.0 : 1.0;
-            float s10 = d > texture(shadowMap, b + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
-            float s01 = d > texture(shadowMap, b + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
-            float s11 = d > texture(shadowMap, b + vec2(shadowTexel)).r ? 0.0 : 1.0;
+            float s00 = d > texelFetch(shadowMap, b, 0).r ? 0.0 : 1.0;
+            float s10 = d > texelFetch(shadowMap, ivec2(b1.x, b.y), 0).r ? 0.0 : 1.0;
+            float s01 = d > texelFetch(shadowMap, ivec2(b.x, b1.y), 0).r ? 0.0 : 1.0;
+            float s11 = d > texelFetch(shadowMap, b1, 0).r ? 0.0 : 1.0;
             return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
@@ -130,8 +134,15 @@ internal static class ShaderSources
             vec3 amb = mix(ambient * vec3(0.62, 0.58, 0.52), ambient, n.y * 0.5 + 0.5);
             vec3 V = normalize(viewPos - fragPosition);
             vec3 H = normalize(L + V);
-            float shine = pow(max(dot(n, H), 0.0), 48.0) * 0.16 * ndl * sh;
-            float rim = pow(1.0 - max(dot(n, V), 0.0), 3.0) * 0.1;
+            // Whole powers as products: a general power is far dearer on a software renderer.
+            float h2 = max(dot(n, H), 0.0);
+            h2 *= h2;
+            float h16 = h2 * h2;
+            h16 *= h16;
+            h16 *= h16;
+            float shine = h16 * h16 * h16 * 0.16 * ndl * sh;
+            float edge = 1.0 - max(dot(n, V), 0.0);
+            float rim = edge * edge * edge * 0.1;
             vec3 col = (albedo * (amb + sun * ndl * sh) + sun * shine + ambient * rim) * exposure;
             if (fogRange.y > fogRange.x)
                 col = mix(col, toLinear(fogColor), clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
@@ -198,12 +209,22 @@ internal static class ShaderSources
         {
             vec3 n = normalize(fragNormal);
             vec3 V = normalize(viewPos - fragPosition);
-            float fresnel = pow(1.0 - max(dot(n, V), 0.0), 4.0);
+            float facing = 1.0 - max(dot(n, V), 0.0);
+            facing *= facing;
+            float fresnel = facing * facing;
             vec3 body = mix(deepColor.rgb, colDiffuse.rgb, clamp(fragHeight * 0.6 + 0.5, 0.0, 1.0));
             vec3 col = body * (ambientColor * 0.55 + lightColor * max(dot(n, -lightDir), 0.0) * 0.6);
             col = mix(col, skyColor, fresnel * 0.55);
             vec3 R = reflect(lightDir, n);
-            col += lightColor * pow(max(dot(R, V), 0.0), 90.0) * 1.2;
+            // The glint's power of 90 as products: x^2 * x^8 * x^16 * x^64.
+            float r2 = max(dot(R, V), 0.0);
+            r2 *= r2;
+            float r8 = r2 * r2;
+            r8 *= r8;
+            float r16 = r8 * r8;
+            float r64 = r16 * r16;
+            r64 *= r64;
+            col += lightColor * (r2 * r8 * r16 * r64) * 1.2;
             // Light caps on the crests, broken up so they do not look like stripes.
             float ripple = sin(fragPosition.x * 3.1 + time * 1.7) * sin(fragPosition.z * 2.7 - time * 1.3);
             float foam = smoothstep(0.8, 1.0, fragHeight + ripple * 0.2);
@@ -256,12 +277,16 @@ internal static class ShaderSources
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // The pixel and its corners are whole texels: read without filtering, which a software renderer
+            // spends most of this pass on otherwise.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lm = luma(m);
-            float nw = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb);
-            float ne = luma(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb);
-            float se = luma(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb);
+            float nw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float ne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float sw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float se = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lo = min(lm, min(min(nw, ne), min(sw, se)));
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }

@@ -25,6 +25,7 @@ internal sealed class NavPathfinder
     int _heapCount;
     int _search;
     readonly NavSearchMemory _memory = new();
+    readonly NavCutOffMemory _cutOff = new();
 
     /// <summary>Cells expanded by the last search, for benchmarks.</summary>
     public int LastExpanded { get; private set; }
@@ -45,10 +46,15 @@ internal sealed class NavPathfinder
         _search = 0;
         LastExpanded = 0;
         _memory.Clear();
+        _cutOff.Clear();
     }
 
     /// <summary>Forgets remembered searches; the grid they ran on has changed.</summary>
-    internal void Forget() => _memory.Clear();
+    internal void Forget()
+    {
+        _memory.Clear();
+        _cutOff.Clear();
+    }
 
     public void FindPath(NavGrid grid, Vector3 start, Vector3 goal, NavMeshPath path)
     {
@@ -62,7 +68,15 @@ internal sealed class NavPathfinder
         int count = _memory.Recall(grid, startCell, goalCell, ref _cells);
         if (count < 0)
         {
-            count = CollectCells(Search(grid, startCell, goalCell, gx, gz));
+            int last;
+            if (_cutOff.TryNearest(grid, startCell, goalCell, out int nearest))
+                last = Search(grid, startCell, nearest, nearest % grid.Width, nearest / grid.Width);
+            else
+            {
+                last = Search(grid, startCell, goalCell, gx, gz);
+                if (last != goalCell) _cutOff.Remember(grid, startCell, goalCell, last, _stamp, _closed, _search);
+            }
+            count = CollectCells(last);
             _memory.Remember(grid, startCell, goalCell, _cells, count);
         }
         else LastExpanded = 0;
@@ -86,7 +100,7 @@ internal sealed class NavPathfinder
         _search = 0;
     }
 
-    /// <summary>Returns the goal cell, or the reached cell nearest to it when the goal is cut off.</summary>
+    /// <summary>Returns the goal cell, or the reached cell nearest to it when the goal is cut off (the lowest-numbered of a tie).</summary>
     int Search(NavGrid grid, int start, int goal, int gx, int gz)
     {
         int width = grid.Width, depth = grid.Depth;
@@ -109,7 +123,12 @@ internal sealed class NavPathfinder
             if (current == goal) { best = goal; break; }
             int cx = current % width, cz = current / width;
             float h = Heuristic(cx, cz, gx, gz);
-            if (h < bestH) { bestH = h; best = current; }
+            // Of equally near cells the lowest-numbered, so a cut-off search ends at the same cell from any start.
+            if (h < bestH || (h == bestH && current < best))
+            {
+                bestH = h;
+                best = current;
+            }
             float gc = _g[current];
             for (int d = 0; d < 8; d++)
             {
@@ -133,7 +152,7 @@ internal sealed class NavPathfinder
         return best;
     }
 
-    static float Heuristic(int x, int z, int gx, int gz)
+    internal static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);

@@ -17,17 +17,19 @@ public sealed class Material
     readonly Dictionary<int, Texture2D?> _textures = new();
     readonly Dictionary<int, Vector2> _offsets = new();
     readonly Dictionary<int, Vector2> _scales = new();
+    Shader _shader;
+    int _renderQueue = 2000;
 
     public Material(Shader shader, string name = "Material")
     {
-        Shader = shader;
+        _shader = shader;
         Name = name;
         _colors[ColorId] = Core.Color.White;
     }
 
     public Material(Material source)
     {
-        Shader = source.Shader;
+        _shader = source.Shader;
         Name = source.Name;
         RenderQueue = source.RenderQueue;
         foreach (var (k, v) in source._floats) _floats[k] = v;
@@ -51,10 +53,21 @@ public sealed class Material
 
     public string Name { get; set; }
 
-    public Shader Shader { get; set; }
+    public Shader Shader
+    {
+        get => _shader;
+        set { _shader = value; Version++; }
+    }
 
     /// <summary>Drawing order among materials: 2000 opaque, 3000 and above blended after the opaque ones.</summary>
-    public int RenderQueue { get; set; } = 2000;
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set { _renderQueue = value; Version++; }
+    }
+
+    /// <summary>Grows on every change of a property, so what the window built from the material knows when to build again.</summary>
+    public int Version { get; private set; }
 
     public bool IsTransparent => RenderQueue >= 3000 || Color.A < 0.999f;
 
@@ -86,7 +99,11 @@ public sealed class Material
 
     public void SetFloat(string name, float value) => SetFloat(Shader.PropertyToID(name), value);
 
-    public void SetFloat(int id, float value) => _floats[id] = value;
+    public void SetFloat(int id, float value)
+    {
+        _floats[id] = value;
+        Version++;
+    }
 
     public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
 
@@ -94,7 +111,11 @@ public sealed class Material
 
     public void SetColor(string name, Color value) => SetColor(Shader.PropertyToID(name), value);
 
-    public void SetColor(int id, Color value) => _colors[id] = value;
+    public void SetColor(int id, Color value)
+    {
+        _colors[id] = value;
+        Version++;
+    }
 
     public Texture2D? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
 
@@ -102,7 +123,11 @@ public sealed class Material
 
     public void SetTexture(string name, Texture2D? texture) => SetTexture(Shader.PropertyToID(name), texture);
 
-    public void SetTexture(int id, Texture2D? texture) => _textures[id] = texture;
+    public void SetTexture(int id, Texture2D? texture)
+    {
+        _textures[id] = texture;
+        Version++;
+    }
 
     public Vector2 GetTextureOffset(string name) => GetTextureOffset(Shader.PropertyToID(name));
 
@@ -114,6 +139,7 @@ public sealed class Material
     {
         _textures.TryAdd(id, null);
         _offsets[id] = offset;
+        Version++;
     }
 
     public Vector2 GetTextureScale(string name) => GetTextureScale(Shader.PropertyToID(name));
@@ -126,6 +152,7 @@ public sealed class Material
     {
         _textures.TryAdd(id, null);
         _scales[id] = scale;
+        Version++;
     }
 
     public override string ToString() => $"{Name} ({Shader.Name})";

@@ -9,18 +9,32 @@ namespace Tidewall.Engine.Rendering;
 public static class RenderList
 {
     static readonly List<Renderer> RendererList = new();
+    static readonly List<MeshRenderer> StaticList = new();
+    [KeptAcrossReset("a merge made before a reset must see that its renderers are gone")]
+    static int _staticVersion;
     static readonly List<DirectionalLight> LightList = new();
     static readonly List<ParticleSystem> ParticleList = new();
 
     static RenderList() => Statics.Register(() =>
     {
         RendererList.Clear();
+        StaticList.Clear();
+        _staticVersion++;
         LightList.Clear();
         ParticleList.Clear();
     });
 
-    /// <summary>Enabled renderers on active objects: meshes, lines and trails, in the order they were enabled.</summary>
+    /// <summary>
+    /// Enabled renderers on active objects that may move or change: meshes, lines and trails, in the order they were
+    /// enabled. Static mesh renderers are listed apart, in <see cref="StaticRenderers"/>.
+    /// </summary>
     public static IReadOnlyList<Renderer> Renderers => RendererList;
+
+    /// <summary>Enabled mesh renderers on active objects marked <see cref="MeshRenderer.IsStatic"/>, which the window merges.</summary>
+    public static IReadOnlyList<MeshRenderer> StaticRenderers => StaticList;
+
+    /// <summary>Grows whenever a renderer joins or leaves <see cref="StaticRenderers"/>.</summary>
+    internal static int StaticVersion => _staticVersion;
 
     public static IReadOnlyList<DirectionalLight> Lights => LightList;
 
@@ -29,9 +43,43 @@ public static class RenderList
     /// <summary>The first enabled light, which the window uses as the sun; null for ambient light only.</summary>
     public static DirectionalLight? Sun => LightList.Count > 0 ? LightList[0] : null;
 
-    internal static void Add(Renderer r) => RendererList.Add(r);
+    internal static void Add(Renderer r)
+    {
+        if (r is MeshRenderer { IsStatic: true } m) AddStatic(m);
+        else RendererList.Add(r);
+    }
 
-    internal static void Remove(Renderer r) => RendererList.Remove(r);
+    internal static void Remove(Renderer r)
+    {
+        if (r is MeshRenderer { IsStatic: true } m) RemoveStatic(m);
+        else RendererList.Remove(r);
+    }
+
+    /// <summary>A listed mesh renderer changed its static flag: it moves to the other list.</summary>
+    internal static void StaticChanged(MeshRenderer r)
+    {
+        if (r.IsStatic)
+        {
+            RendererList.Remove(r);
+            AddStatic(r);
+        }
+        else
+        {
+            RemoveStatic(r);
+            RendererList.Add(r);
+        }
+    }
+
+    static void AddStatic(MeshRenderer r)
+    {
+        StaticList.Add(r);
+        _staticVersion++;
+    }
+
+    static void RemoveStatic(MeshRenderer r)
+    {
+        if (StaticList.Remove(r)) _staticVersion++;
+    }
 
     internal static void Add(DirectionalLight l) => LightList.Add(l);
 

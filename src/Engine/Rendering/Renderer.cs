@@ -13,6 +13,7 @@ public abstract class Renderer : Component
     [NotCloned] bool _ownsFirst;
     // The array in use before the last change of passes, kept for the next one.
     [NotCloned] Material[]? _spare;
+    [NotCloned] bool _listed;
 
     static Material DefaultMaterial { get; } = Material.Lit(Color.White, "Default");
 
@@ -82,7 +83,18 @@ public abstract class Renderer : Component
     /// <summary>The box around what is drawn, in world space.</summary>
     public abstract Bounds Bounds { get; }
 
-    protected internal override void OnEnable() => RenderList.Add(this);
+    /// <summary>Whether the renderer is in the render list now (enabled on an active object).</summary>
+    internal bool IsListed => _listed;
 
-    protected internal override void OnDisable() => RenderList.Remove(this);
+    protected internal override void OnEnable()
+    {
+        _listed = true;
+        RenderList.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _listed = false;
+        RenderList.Remove(this);
+    }
 }

@@ -110,7 +110,7 @@ public static class AreaBuilder
         var obj = new SceneObject(name, place);
         var stackObject = new SceneObject("Stack", obj.Transform);
         stackObject.Transform.LocalPosition = stackPosition;
-        Box(stackObject.Transform, "Pallet", new Vector3(stackGrid.X * 0.66f + 0.2f, 0.12f, stackGrid.Z * 0.48f + 0.2f), new Vector3(0f, 0.06f, 0f), Palette.PlanksDark);
+        Box(stackObject.Transform, "Pallet", new Vector3(stackGrid.X * 0.66f + 0.2f, 0.12f, stackGrid.Z * 0.48f + 0.2f), new Vector3(0f, 0.06f, 0f), Palette.PlanksDark).AsStatic();
         var stack = stackObject.AddComponent<ItemsArea>();
         stack.itemSeparation = new Vector3(0.06f);
         stack.itemSize = new Vector3(0.6f, 0.42f, 0.42f);
@@ -139,9 +139,9 @@ public static class AreaBuilder
     {
         var machine = new SceneObject("Dispenser", parent);
         machine.Transform.Position = position;
-        Solid(machine.Transform, "Machine", new Vector3(1.8f, 1.6f, 1.4f), new Vector3(0f, 0.8f, -1.2f), Palette.Metal);
-        Box(machine.Transform, "Hopper", new Vector3(1.4f, 0.5f, 1.0f), new Vector3(0f, 1.85f, -1.2f), Palette.Olive);
-        Box(machine.Transform, "Stripe", new Vector3(0.5f, 0.52f, 1.04f), new Vector3(0f, 1.85f, -1.2f), Palette.AmmoBand);
+        Solid(machine.Transform, "Machine", new Vector3(1.8f, 1.6f, 1.4f), new Vector3(0f, 0.8f, -1.2f), Palette.Metal).AsStatic();
+        Box(machine.Transform, "Hopper", new Vector3(1.4f, 0.5f, 1.0f), new Vector3(0f, 1.85f, -1.2f), Palette.Olive).AsStatic();
+        Box(machine.Transform, "Stripe", new Vector3(0.5f, 0.52f, 1.04f), new Vector3(0f, 1.85f, -1.2f), Palette.AmmoBand).AsStatic();
 
         var pad = new SceneObject("Dispenser Zone", machine.Transform) { Layer = GameLayers.Trigger };
         pad.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
@@ -149,7 +149,7 @@ public static class AreaBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(2.6f, TriggerHeight, 2.4f);
         trigger.Center = new Vector3(0f, TriggerHeight / 2f, 0f);
-        Box(pad.Transform, "Pad", new Vector3(2.6f, PadHeight, 2.4f), new Vector3(0f, PadHeight / 2f, 0f), Palette.AmmoPad).CastShadows = false;
+        Box(pad.Transform, "Pad", new Vector3(2.6f, PadHeight, 2.4f), new Vector3(0f, PadHeight / 2f, 0f), Palette.AmmoPad).AsStatic().CastShadows = false;
 
         var dispenser = pad.AddComponent<SupplyDispenser>();
         dispenser.supplyType = ammo;
@@ -180,9 +180,9 @@ public static class AreaBuilder
         gate.RefreshCollider();
 
         float half = width / 2f + 0.3f;
-        Solid(obj.Transform, "Left Post", new Vector3(0.6f, 3.6f, 0.6f), new Vector3(-half, 1.2f, 0f), Palette.PlanksDark);
-        Solid(obj.Transform, "Right Post", new Vector3(0.6f, 3.6f, 0.6f), new Vector3(half, 1.2f, 0f), Palette.PlanksDark);
-        Box(obj.Transform, "Gangway", new Vector3(width, 0.15f, 3.2f), new Vector3(0f, -0.12f, 1.2f), Palette.Planks).CastShadows = false;
+        Solid(obj.Transform, "Left Post", new Vector3(0.6f, 3.6f, 0.6f), new Vector3(-half, 1.2f, 0f), Palette.PlanksDark).AsStatic();
+        Solid(obj.Transform, "Right Post", new Vector3(0.6f, 3.6f, 0.6f), new Vector3(half, 1.2f, 0f), Palette.PlanksDark).AsStatic();
+        Box(obj.Transform, "Gangway", new Vector3(width, 0.15f, 3.2f), new Vector3(0f, -0.12f, 1.2f), Palette.Planks).AsStatic().CastShadows = false;
         var particle = new SceneObject("Splash", obj.Transform);
         particle.SetActive(false);
         particle.Transform.LocalPosition = new Vector3(0f, 0.2f, 1.5f);

@@ -19,16 +19,30 @@ public static class SaveLoadManager
     static readonly JsonDocumentOptions StrictReading = new() { AllowDuplicateProperties = false };
     static readonly JsonSerializerOptions Indented = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, WriteIndented = true };
 
-    public static string GetFilePath(string fileName) => DataFolder.Path + "/" + fileName;
+    // Saves repeat every few seconds of play: the paths and the line they log are put together once per file.
+    [KeptAcrossReset("texts derived from the folder and file name they are keyed by, the same after any reset")]
+    static readonly Dictionary<(string Folder, string File), (string Path, string Temp, string Saved)> _paths = new();
+
+    public static string GetFilePath(string fileName) => PathsOf(fileName).Path;
 
     public static bool Exists(string filePath) => File.Exists(filePath);
 
     /// <summary>Writes the text next to the file and moves it over the old one, so a crash leaves either file whole.</summary>
     public static void SaveText(string fileName, string data)
     {
-        string path = GetFilePath(fileName);
-        WriteReplacing(path, SaveTextEncoding.Encode(data));
-        Log.Info("<color=green>File saved </color> at:" + path);
+        var paths = PathsOf(fileName);
+        WriteReplacing(paths.Path, paths.Temp, SaveTextEncoding.Encode(data));
+        Log.Info(paths.Saved);
+    }
+
+    static (string Path, string Temp, string Saved) PathsOf(string fileName)
+    {
+        var key = (DataFolder.Path, fileName);
+        if (_paths.TryGetValue(key, out var paths)) return paths;
+        string path = DataFolder.Path + "/" + fileName;
+        paths = (path, path + TempSuffix, "<color=green>File saved </color> at:" + path);
+        _paths[key] = paths;
+        return paths;
     }
 
     /// <summary>The file's text, or null when there is none.</summary>
@@ -74,11 +88,13 @@ public static class SaveLoadManager
     /// <summary>Compact JSON on a device, indented in the editor.</summary>
     public static string ToText(JsonNode json) => json.ToJsonString(BuildFlags.IsEditor ? Indented : Compact);
 
+    /// <summary>The compact (in the editor, indented) text, scrambled with the key unless it is 0, written as <see cref="SaveText"/> does.</summary>
     public static void SaveEncryptedJson(JsonObject json, string fileName, int encryptionKey)
     {
-        string text = ToText(json);
-        if (encryptionKey != 0) text = SecureHelper.EncryptDecrypt(text, encryptionKey);
-        SaveText(fileName, text);
+        var bytes = SaveBytes.Of(json, BuildFlags.IsEditor, encryptionKey);
+        var paths = PathsOf(fileName);
+        WriteReplacing(paths.Path, paths.Temp, bytes);
+        Log.Info(paths.Saved);
     }
 
     /// <summary>The parsed document; an empty one when there is no file or it is empty.</summary>
@@ -95,23 +111,26 @@ public static class SaveLoadManager
     }
 
     /// <summary>Stores an object as UTF-8 JSON; only the statically named type is ever read back.</summary>
-    public static void SaveBinary<T>(string fileName, T data) =>
-        WriteReplacing(GetFilePath(fileName), JsonSerializer.SerializeToUtf8Bytes(data, Compact));
+    public static void SaveBinary<T>(string fileName, T data)
+    {
+        var paths = PathsOf(fileName);
+        WriteReplacing(paths.Path, paths.Temp, JsonSerializer.SerializeToUtf8Bytes(data, Compact));
+    }
 
     public static T? LoadBinary<T>(string fileName)
     {
         return ReadSaveBytes(GetFilePath(fileName)) is { } bytes ? JsonSerializer.Deserialize<T>(bytes, Compact) : default;
     }
 
-    static void WriteReplacing(string path, byte[] bytes)
+    static void WriteReplacing(string path, string temp, ReadOnlySpan<byte> bytes)
     {
-        string temp = path + TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // A bare handle rather than a stream: nothing to buffer, and one object fewer per save.
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes, 0);
+                RandomAccess.FlushToDisk(handle);
             }
             File.Move(temp, path, overwrite: true);
         }

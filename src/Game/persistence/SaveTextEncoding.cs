@@ -14,35 +14,42 @@ public static class SaveTextEncoding
     {
         // Text without lone surrogates (every text the game writes) is plain UTF-8: one exact array.
         if (!HasLoneSurrogate(text)) return Encoding.UTF8.GetBytes(text);
-        var bytes = new List<byte>(text.Length + 16);
+        var bytes = new byte[3 * text.Length];
+        return bytes[..Encode(text, bytes)];
+    }
+
+    /// <summary>As <see cref="Encode(string)"/>, into <paramref name="bytes"/> (three per unit always fit); the count written.</summary>
+    public static int Encode(ReadOnlySpan<char> text, Span<byte> bytes)
+    {
+        int n = 0;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             if (c < 0x80)
             {
-                bytes.Add((byte)c);
+                bytes[n++] = (byte)c;
             }
             else if (c < 0x800)
             {
-                bytes.Add((byte)(0xC0 | (c >> 6)));
-                bytes.Add((byte)(0x80 | (c & 0x3F)));
+                bytes[n++] = (byte)(0xC0 | (c >> 6));
+                bytes[n++] = (byte)(0x80 | (c & 0x3F));
             }
             else if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
             {
                 int cp = char.ConvertToUtf32(c, text[++i]);
-                bytes.Add((byte)(0xF0 | (cp >> 18)));
-                bytes.Add((byte)(0x80 | ((cp >> 12) & 0x3F)));
-                bytes.Add((byte)(0x80 | ((cp >> 6) & 0x3F)));
-                bytes.Add((byte)(0x80 | (cp & 0x3F)));
+                bytes[n++] = (byte)(0xF0 | (cp >> 18));
+                bytes[n++] = (byte)(0x80 | ((cp >> 12) & 0x3F));
+                bytes[n++] = (byte)(0x80 | ((cp >> 6) & 0x3F));
+                bytes[n++] = (byte)(0x80 | (cp & 0x3F));
             }
             else
             {
-                bytes.Add((byte)(0xE0 | (c >> 12)));
-                bytes.Add((byte)(0x80 | ((c >> 6) & 0x3F)));
-                bytes.Add((byte)(0x80 | (c & 0x3F)));
+                bytes[n++] = (byte)(0xE0 | (c >> 12));
+                bytes[n++] = (byte)(0x80 | ((c >> 6) & 0x3F));
+                bytes[n++] = (byte)(0x80 | (c & 0x3F));
             }
         }
-        return bytes.ToArray();
+        return n;
     }
 
     /// <summary>Reads what <see cref="Encode"/> wrote; a leading byte-order mark is skipped, broken bytes become U+FFFD.</summary>

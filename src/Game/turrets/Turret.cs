@@ -211,9 +211,10 @@ public sealed class Turret : Component
         OnShoot?.Invoke(this);
     }
 
+    /// <summary>Points the aim line along the barrel to the first enemy; a hidden line is left alone, sparing its ray.</summary>
     public void Aim()
     {
-        if (lineRenderer is null || spawnBulletsPoint is null) return;
+        if (lineRenderer is null || spawnBulletsPoint is null || !lineRenderer.IsActiveAndEnabled) return;
         var origin = AimOrigin;
         var forward = spawnBulletsPoint.Forward;
         var end = Physics.Raycast(origin, forward, out var hit, maxDistance, enemyMask) ? hit.Point : origin + forward * maxDistance;

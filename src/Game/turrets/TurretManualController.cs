@@ -22,6 +22,8 @@ public sealed class TurretManualController : TurretController
         if (turret.aimCamera is not null) turret.aimCamera.Enabled = true;
         aimDir = turret.Transform.Forward;
         if (turret.lineRenderer is not null) turret.lineRenderer.Enabled = true;
+        // Shown from now on, so aimed now: the frame's own aim may already have passed.
+        turret.Aim();
         turret.animatorController?.SetDriver(true);
         turret.animatorController?.SetAttackMode(true);
         currentAngle = 0f;

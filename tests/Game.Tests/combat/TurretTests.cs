@@ -121,6 +121,22 @@ public sealed class TurretTests
     }
 
     [Fact]
+    public void The_aim_line_is_aimed_only_while_shown_and_at_once_when_a_driver_sits_down()
+    {
+        var turret = _world.Turret(new Vector3(0f, 0.5f, 0f), boxes: 1);
+        var line = turret.lineRenderer!;
+        var unaimed = line.GetPosition(1);
+        CombatWorld.Seconds(0.5f);
+        Assert.False(line.Enabled);
+        Assert.Equal(unaimed, line.GetPosition(1));
+
+        SitDown(Seat(turret));
+
+        Assert.True(line.Enabled);
+        Assert.Equal(turret.AimOrigin + turret.spawnBulletsPoint!.Forward * turret.maxDistance, line.GetPosition(1));
+    }
+
+    [Fact]
     public void Walking_into_a_free_seat_seats_the_player_and_hides_the_joystick()
     {
         var turret = _world.Turret(new Vector3(0f, 0.5f, 0f), boxes: 1);

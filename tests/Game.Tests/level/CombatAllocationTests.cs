@@ -6,11 +6,14 @@ namespace Tidewall.Game.Tests.Level;
 /// rather than made anew, and its death takes idle coins without a task. What a fight still costs is mostly its
 /// kill coins: the scripted player leaves many lying on the sea floor, and every coin lying there is an object of
 /// its own, so the pool has none idle to give (about 5 KB a coin); then the saves the collected coins make due.
+/// The second figure leaves out the frames that made a new item, so what the pools control is judged apart.
 /// </summary>
 public sealed class CombatAllocationTests : IDisposable
 {
     const int WarmUp = 9000;
     const int Frames = 1800;
+    // Runs measured 26 to 32: the saves the collected coins make due, their documents built anew each time.
+    const double BeyondItems = 40;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 
@@ -19,44 +22,61 @@ public sealed class CombatAllocationTests : IDisposable
     [Fact]
     public void Steady_combat_wakes_every_enemy_from_the_pool_and_allocates_little_beyond_its_coins()
     {
-        var fight = Measure(enemies: true, out int spawned, out int woken);
-        var quiet = Measure(enemies: false, out _, out _);
+        var (fight, fightBeyondItems) = Measure(enemies: true, out int spawned, out int woken);
+        var (quiet, quietBeyondItems) = Measure(enemies: false, out _, out _);
 
-        string figures = $"combat {fight:F1} bytes a frame against {quiet:F1} without enemies; {spawned} spawned, {woken} of them woken";
+        string figures = $"combat {fight:F1} bytes a frame against {quiet:F1} without enemies, {fightBeyondItems:F1} against {quietBeyondItems:F1} in frames that made no new item; {spawned} spawned, {woken} of them woken";
         // Spawns happened in the window and came from the pool. The pool still grows when a spawn finds every enemy
         // of its kind awake, and how often that happens follows the fight, so a copy or two may remain.
         Assert.True(spawned >= 5, figures);
         Assert.True(woken >= spawned - 2, figures);
-        // Copying a template for each spawn cost about 150 bytes a frame more than this; new states, routines and
-        // tasks for each life about 20 more. Runs measured 50 to 66.
-        Assert.True(fight - quiet <= 72, figures);
+        // Copying a template for each spawn cost about 150 bytes a frame more than this. How many new coins the
+        // floor keeps follows the fight.
+        Assert.True(fight - quiet <= 80, figures);
+        // Beyond the new items, new states, routines and tasks for each life cost about 20 bytes a frame and the
+        // saves' text, its scrambled copy and its bytes about 15 more.
+        Assert.True(fightBeyondItems - quietBeyondItems <= BeyondItems, figures);
     }
 
-    double Measure(bool enemies, out int spawned, out int woken)
+    /// <summary>Bytes a frame over the window, and the same counting only the frames that made no new item.</summary>
+    (double All, double BeyondItems) Measure(bool enemies, out int spawned, out int woken)
     {
-        // Each run from its own fresh data, so neither starts from the other's progress.
-        var run = new LevelRun(Directory.CreateDirectory(Path.Combine(_folder, enemies ? "fight" : "quiet")).FullName, enemies: enemies);
+        // Each run from its own fresh data, so neither starts from the other's progress. Neither buys helpers: they
+        // come later in the fight run (more coins) and each brings a backpack of new boxes, which is not steady combat.
+        var run = new LevelRun(Directory.CreateDirectory(Path.Combine(_folder, enemies ? "fight" : "quiet")).FullName, enemies: enemies, buysHelpers: false);
         try
         {
             for (int i = 0; i < WarmUp; i++) run.Frame();
             var director = run.Parts.Fight!.Director;
             int spawnedBefore = director.Spawned;
             int made = Made();
-            long total = 0;
+            var items = new List<Tidewall.Supplies.SupplyComponent>(4096);
+            long total = 0, beyondItems = 0;
             for (int i = 0; i < Frames; i++)
             {
+                int itemsBefore = Items(items);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 run.Frame();
-                total += GC.GetAllocatedBytesForCurrentThread() - before;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                total += bytes;
+                if (Items(items) == itemsBefore) beyondItems += bytes;
             }
             spawned = director.Spawned - spawnedBefore;
             woken = spawned - (Made() - made);
-            return total / (double)Frames;
+            return (total / (double)Frames, beyondItems / (double)Frames);
         }
         finally
         {
             run.Quit();
         }
+    }
+
+    // Every supply item the scene holds, lying, carried or idle in a pool: a new one is a new object.
+    static int Items(List<Tidewall.Supplies.SupplyComponent> into)
+    {
+        into.Clear();
+        World.FindComponents(into, includeInactive: true);
+        return into.Count;
     }
 
     // Copies of the two spawn templates made so far: every enemy the scene holds, asleep or awake.

@@ -10,7 +10,7 @@ namespace Tidewall.Game.Tests.Level;
 public sealed class LevelAllocationTests : IDisposable
 {
     const int Frames = 600;
-    const double MaxBytesPerFrame = 64;
+    const double MaxBytesPerFrame = 48;
     const int MaxAllocatingFrames = Frames / 10;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-allocs-").FullName;

@@ -36,7 +36,7 @@ public static class TurretBuilder
     {
         var root = new SceneObject("Turret", place);
         root.SetActive(false);
-        AreaBuilder.Solid(root.Transform, "Pedestal", new Vector3(0.7f, PivotHeight - 0.3f, 0.7f), new Vector3(0f, (PivotHeight - 0.3f) / 2f + 0.3f, 0f), Palette.Stone);
+        AreaBuilder.Solid(root.Transform, "Pedestal", new Vector3(0.7f, PivotHeight - 0.3f, 0.7f), new Vector3(0f, (PivotHeight - 0.3f) / 2f + 0.3f, 0f), Palette.Stone).AsStatic();
 
         var pivot = new SceneObject("Head", root.Transform).Transform;
         pivot.LocalPosition = new Vector3(0f, PivotHeight, 0f);

@@ -73,6 +73,8 @@ public static class Level1
         };
         Level1Wiring.Apply(parts);
         Level1Shop.Build(level);
+        Level1Helpers.Build(level, coin, ammo, parts);
+        parts.Survivors = Level1Survivors.Build(level);
         Level1Goals.Build(parts);
         Level1Props.Build(level, parts);
         Level1Feedback.Apply(parts, camera);
@@ -118,7 +120,7 @@ public static class Level1
         var far = new SceneObject("Far Sea", level);
         far.Transform.Position = new Vector3(L.SeaCentre.X, L.WaterY - 0.3f, L.SeaCentre.Z);
         far.AddComponent<MeshFilter>().Mesh = Primitives.Plane(L.FarSeaSize, L.FarSeaSize, 1);
-        var renderer = far.AddComponent<MeshRenderer>();
+        var renderer = far.AddComponent<MeshRenderer>().AsStatic();
         renderer.CastShadows = false;
         renderer.SharedMaterial = Material.Lit(Palette.FarSea, "Far Sea");
     }
@@ -132,7 +134,7 @@ public static class Level1
         var extent = new Vector3(size.X, depth, size.Y);
         obj.AddComponent<BoxCollider>().Size = extent;
         obj.AddComponent<MeshFilter>().Mesh = Primitives.Box(extent);
-        obj.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(color, name);
+        obj.AddComponent<MeshRenderer>().AsStatic().SharedMaterial = Material.Lit(color, name);
         var walkable = obj.AddComponent<NavWalkableArea>();
         walkable.Size = extent;
     }
@@ -146,17 +148,17 @@ public static class Level1
         Wall(level, "Back Wall", -L.SideWallX, L.SideWallX, L.BackWallZ, y, height, t);
         var depth = L.FrontWallZ - L.BackWallZ;
         var mid = (L.FrontWallZ + L.BackWallZ) / 2f;
-        AreaBuilder.Solid(level, "Left Wall", new Vector3(t, height, depth + t), new Vector3(-L.SideWallX, y, mid), Palette.PlanksDark);
-        AreaBuilder.Solid(level, "Right Wall", new Vector3(t, height, depth + t), new Vector3(L.SideWallX, y, mid), Palette.PlanksDark);
+        AreaBuilder.Solid(level, "Left Wall", new Vector3(t, height, depth + t), new Vector3(-L.SideWallX, y, mid), Palette.PlanksDark).AsStatic();
+        AreaBuilder.Solid(level, "Right Wall", new Vector3(t, height, depth + t), new Vector3(L.SideWallX, y, mid), Palette.PlanksDark).AsStatic();
     }
 
     static void Wall(Transform level, string name, float fromX, float toX, float z, float y, float height, float thickness)
     {
         var size = new Vector3(toX - fromX, height, thickness);
-        AreaBuilder.Solid(level, name, size, new Vector3((fromX + toX) / 2f, y, z), Palette.PlanksDark);
+        AreaBuilder.Solid(level, name, size, new Vector3((fromX + toX) / 2f, y, z), Palette.PlanksDark).AsStatic();
         // Pointed posts along the top read as a palisade from the camera's height.
         for (float x = fromX + 0.4f; x < toX; x += 0.8f)
-            AreaBuilder.Box(level, name + " Post", new Vector3(0.45f, 0.5f, thickness * 1.1f), new Vector3(x, L.WallTop + 0.25f, z), Palette.Planks).CastShadows = false;
+            AreaBuilder.Box(level, name + " Post", new Vector3(0.45f, 0.5f, thickness * 1.1f), new Vector3(x, L.WallTop + 0.25f, z), Palette.Planks).AsStatic().CastShadows = false;
     }
 
     static void Trees(Transform level)
@@ -168,7 +170,7 @@ public static class Level1
 
     static void Tree(Transform level, Vector3 foot, float size)
     {
-        AreaBuilder.Solid(level, "Trunk", new Vector3(0.35f, 1.6f, 0.35f) * size, foot + new Vector3(0f, 0.8f * size, 0f), Palette.Planks);
+        AreaBuilder.Solid(level, "Trunk", new Vector3(0.35f, 1.6f, 0.35f) * size, foot + new Vector3(0f, 0.8f * size, 0f), Palette.Planks).AsStatic();
         var crown = Primitives.CreateObject(PrimitiveType.Sphere, "Crown", level);
         crown.Transform.Position = foot + new Vector3(0f, 2.1f * size, 0f);
         crown.Transform.LocalScale = new Vector3(1.7f, 1.5f, 1.7f) * size;
@@ -184,10 +186,10 @@ public static class Level1
         var platform = Primitives.CreateObject(PrimitiveType.Cylinder, "Platform", place.Transform);
         platform.Transform.LocalScale = new Vector3(2f, 0.3f, 2f);
         platform.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        platform.GetComponent<MeshRenderer>()!.SharedMaterial = Material.Lit(Palette.Stone, "Platform");
+        platform.GetComponent<MeshRenderer>()!.AsStatic().SharedMaterial = Material.Lit(Palette.Stone, "Platform");
         platform.AddComponent<CapsuleCollider>().Radius = 0.5f;
         platform.AddComponent<NavObstacle>().Shape = NavObstacleShape.Cylinder;
-        AreaBuilder.Box(place.Transform, "Mount", new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0.55f, 0f), Palette.Metal);
+        AreaBuilder.Box(place.Transform, "Mount", new Vector3(0.5f, 0.5f, 0.5f), new Vector3(0f, 0.55f, 0f), Palette.Metal).AsStatic();
         return AreaBuilder.FuelArea(place.Transform, "Fuel", ammo, L.FuelStackOffset, L.FuelStackGrid, L.FuelPadOffset);
     }
 
@@ -198,10 +200,10 @@ public static class Level1
         var unlock = site.AddComponent<ActivateOnUnlock>();
         var tower = new SceneObject("Watchtower", site.Transform);
         tower.SetActive(false);
-        AreaBuilder.Solid(tower.Transform, "Legs", new Vector3(1.6f, 4f, 1.6f), new Vector3(0f, 2f, 0f), Palette.PlanksDark);
-        AreaBuilder.Box(tower.Transform, "Deck", new Vector3(2.6f, 0.3f, 2.6f), new Vector3(0f, 4.1f, 0f), Palette.Planks);
-        AreaBuilder.Box(tower.Transform, "Roof", new Vector3(2.2f, 0.8f, 2.2f), new Vector3(0f, 5.4f, 0f), Palette.Backpack);
-        AreaBuilder.Box(site.Transform, "Foundation", new Vector3(2.8f, 0.1f, 2.8f), new Vector3(0f, 0.05f, 0f), Palette.Stone);
+        AreaBuilder.Solid(tower.Transform, "Legs", new Vector3(1.6f, 4f, 1.6f), new Vector3(0f, 2f, 0f), Palette.PlanksDark).AsStatic();
+        AreaBuilder.Box(tower.Transform, "Deck", new Vector3(2.6f, 0.3f, 2.6f), new Vector3(0f, 4.1f, 0f), Palette.Planks).AsStatic();
+        AreaBuilder.Box(tower.Transform, "Roof", new Vector3(2.2f, 0.8f, 2.2f), new Vector3(0f, 5.4f, 0f), Palette.Backpack).AsStatic();
+        AreaBuilder.Box(site.Transform, "Foundation", new Vector3(2.8f, 0.1f, 2.8f), new Vector3(0f, 0.05f, 0f), Palette.Stone).AsStatic();
         unlock.target = tower;
         return unlock;
     }

@@ -34,8 +34,8 @@ public static class Level1Shop
         box.IsTrigger = true;
         box.Size = new Vector3(ZoneSize.X, 4f, ZoneSize.Y);
         box.Center = new Vector3(0f, 2f, 0f);
-        AreaBuilder.Box(obj.Transform, "Pad", new Vector3(ZoneSize.X, AreaBuilder.PadHeight, ZoneSize.Y), new Vector3(0f, AreaBuilder.PadHeight / 2f, 0f), PadColor).CastShadows = false;
-        AreaBuilder.Box(obj.Transform, "Counter", new Vector3(1.6f, 0.9f, 0.6f), new Vector3(0f, 0.45f, ZoneSize.Y / 2f + 0.2f), Palette.Planks);
+        AreaBuilder.Box(obj.Transform, "Pad", new Vector3(ZoneSize.X, AreaBuilder.PadHeight, ZoneSize.Y), new Vector3(0f, AreaBuilder.PadHeight / 2f, 0f), PadColor).AsStatic().CastShadows = false;
+        AreaBuilder.Box(obj.Transform, "Counter", new Vector3(1.6f, 0.9f, 0.6f), new Vector3(0f, 0.45f, ZoneSize.Y / 2f + 0.2f), Palette.Planks).AsStatic();
         var sign = Widgets.WorldCanvas("Sign", obj.Transform, new Vector3(0f, 2.2f, ZoneSize.Y / 2f), new Vector2(260f, 70f));
         Widgets.Label(sign.Transform, "Title", "Shop", 48f, new Vector2(0.5f), Vector2.Zero, new Vector2(260f, 70f));
 

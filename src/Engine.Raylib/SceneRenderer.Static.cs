@@ -1,0 +1,70 @@
+using Tidewall.Engine.Core;
+using Tidewall.Engine.Rendering;
+using Rl = Raylib_cs;
+
+namespace Tidewall.Engine.Raylib;
+
+// Static geometry comes merged from the engine's static batching: a few world-space meshes, each drawn once. The
+// lit ones are drawn after the moving opaque batches, so the ground under them comes last and is shaded only where
+// nothing stands on it. The sun is aimed before anything is collected, so that every shadow caster, merged or
+// not, outside the sun's box (where its depth picture would clip it anyway) is left out of the depth pass.
+internal sealed partial class SceneRenderer
+{
+    readonly StaticBatching _static = new();
+    readonly List<(Rl.Mesh Gpu, StaticBatch Batch)> _staticLit = new();
+    readonly Plane[] _sunPlanes = new Plane[6];
+
+    /// <summary>Brings the merged meshes up to date and keeps those in view.</summary>
+    void CollectStatic(Camera camera)
+    {
+        _staticLit.Clear();
+        _static.Refresh();
+        var retired = _static.Retired;
+        for (int i = 0; i < retired.Count; i++) _meshes.Release(retired[i]);
+        var lit = _static.Lit;
+        for (int i = 0; i < lit.Count; i++)
+        {
+            var batch = lit[i];
+            bool visible = _meshes.TryGet(batch.Mesh, out var gpu) && camera.IsVisible(batch.Bounds);
+            var renderers = batch.Renderers;
+            for (int k = 0; k < renderers.Count; k++) renderers[k].IsVisible = visible;
+            if (visible) _staticLit.Add((gpu, batch));
+        }
+    }
+
+    void DrawStatic()
+    {
+        if (_staticLit.Count == 0) return;
+        // Colours, offsets and scales are in the vertices; only the texture is left to set.
+        _lit.SetColor(Core.Color.White);
+        _lit.Set(_lit.TexOffset, Vector2.Zero);
+        _lit.Set(_lit.TexScale, Vector2.One);
+        for (int i = 0; i < _staticLit.Count; i++)
+        {
+            var (gpu, batch) = _staticLit[i];
+            _lit.SetTexture(batch.Texture is { } t ? _textures.Get(t) : _white);
+            Rl.Raylib.DrawMesh(gpu, _lit.Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    void AimSun(Camera camera, Vector3 lightDir)
+    {
+        _shadow!.Aim(lightDir, Focus(camera));
+        GeometryUtility.CalculateFrustumPlanes(_shadow.WorldToClip, _sunPlanes);
+    }
+
+    bool InSunBox(in Bounds bounds) => GeometryUtility.TestPlanesAABB(_sunPlanes, bounds);
+
+    void DrawStaticCasters()
+    {
+        var casters = _static.Casters;
+        for (int i = 0; i < casters.Count; i++)
+        {
+            var batch = casters[i];
+            if (!InSunBox(batch.Bounds) || !_meshes.TryGet(batch.Mesh, out var gpu)) continue;
+            Rl.Raylib.DrawMesh(gpu, _depth.Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+}

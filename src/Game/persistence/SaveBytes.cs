@@ -1,0 +1,52 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Tidewall.Persistence;
+
+/// <summary>
+/// The bytes of a scrambled JSON save, made in buffers kept between saves: the game saves every few seconds of
+/// play, and the text, its scrambled copy and its bytes would otherwise be three new arrays each time. The bytes
+/// are those of <see cref="SaveLoadManager.ToText"/>, <see cref="SecureHelper.EncryptDecrypt"/> and
+/// <see cref="SaveTextEncoding.Encode(string)"/> one after the other. Main thread only.
+/// </summary>
+public static class SaveBytes
+{
+    static readonly JsonSerializerOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    static readonly JsonSerializerOptions Indented = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, WriteIndented = true };
+
+    [KeptAcrossReset("scratch buffers: every save overwrites what it reads of them")]
+    static readonly ArrayBufferWriter<byte> _json = new(4096);
+    [KeptAcrossReset("scratch writers: every save resets them onto the buffer first")]
+    static Utf8JsonWriter? _compactWriter, _indentedWriter;
+    [KeptAcrossReset("scratch buffers: every save overwrites what it reads of them")]
+    static char[] _text = new char[4096];
+    [KeptAcrossReset("scratch buffers: every save overwrites what it reads of them")]
+    static byte[] _bytes = new byte[8192];
+
+    /// <summary>The document as saved; valid until the next call.</summary>
+    public static ReadOnlySpan<byte> Of(JsonObject json, bool indented, int encryptionKey)
+    {
+        _json.ResetWrittenCount();
+        var writer = indented
+            ? _indentedWriter ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Encoder = Indented.Encoder, Indented = true })
+            : _compactWriter ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Encoder = Compact.Encoder });
+        writer.Reset(_json);
+        json.WriteTo(writer, indented ? Indented : Compact);
+        writer.Flush();
+
+        var utf8 = _json.WrittenSpan;
+        int length = Encoding.UTF8.GetCharCount(utf8);
+        if (_text.Length < length) _text = new char[Math.Max(length, 2 * _text.Length)];
+        var text = _text.AsSpan(0, Encoding.UTF8.GetChars(utf8, _text));
+        if (encryptionKey != 0)
+        {
+            char mask = (char)(encryptionKey & 0xFFFF);
+            for (int i = 0; i < text.Length; i++) text[i] = (char)(text[i] ^ mask);
+        }
+        if (_bytes.Length < 3 * text.Length) _bytes = new byte[Math.Max(3 * text.Length, 2 * _bytes.Length)];
+        return _bytes.AsSpan(0, SaveTextEncoding.Encode(text, _bytes));
+    }
+}
