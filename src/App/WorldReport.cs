@@ -37,6 +37,7 @@ public static class WorldReport
             ["areas"] = GameReport.Areas(),
             ["fight"] = CombatReport.Build(),
             ["upgrades"] = UpgradesReport.Build(autoPlayer),
+            ["minions"] = MinionsReport.Build(),
             ["goals"] = GuidanceReport.Goals(),
             ["fingerEvents"] = FingerEvents(),
             ["fingerEventsCut"] = Input.RecordsCut,

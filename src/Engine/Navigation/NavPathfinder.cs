@@ -152,7 +152,7 @@ internal sealed class NavPathfinder
         return best;
     }
 
-    static float Heuristic(int x, int z, int gx, int gz)
+    internal static float Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);

@@ -15,6 +15,9 @@ public static class Log
 
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>Whether a line written now reaches anyone: a caller can skip building a text nobody reads.</summary>
+    public static bool IsHeard => Enabled || Witnesses.Count > 0;
+
     /// <summary>Counts of every error and warning, shown or silenced, for reports.</summary>
     public static int ErrorCount { get; private set; }
     public static int WarningCount { get; private set; }

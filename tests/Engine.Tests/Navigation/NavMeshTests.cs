@@ -76,21 +76,23 @@ public sealed class NavMeshTests
         NavLevel.Box(new Vector3(9f, 1f, 0f), new Vector3(1f, 2f, 6f));
     }
 
-    [Fact]
-    public void A_later_start_toward_a_cut_off_goal_ends_where_its_own_flood_would_without_flooding_again()
+    [Theory]
+    [InlineData(4f, 0f)]    // the goal the first search went for
+    [InlineData(7.5f, 1.5f)] // another goal in the pen, never searched for yet
+    public void A_later_start_toward_a_cut_off_goal_ends_where_its_own_flood_would_without_flooding_again(float gx, float gz)
     {
-        var goal = new Vector3(4f, 0f, 0f);
+        var goal = new Vector3(gx, 0f, gz);
         var later = new Vector3(-5f, 0f, -6f);
         Pen();
         var fresh = new NavMeshPath();
         NavMesh.CalculatePath(later, goal, fresh);
         int flood = NavMesh.LastSearchExpanded;
 
-        // The same ground again, first searched from elsewhere in the same open water.
+        // The same ground again, first searched from elsewhere in the same open water toward the pen's middle.
         Headless.Start();
         Pen();
         var first = new NavMeshPath();
-        NavMesh.CalculatePath(new Vector3(-6f, 0f, 5f), goal, first);
+        NavMesh.CalculatePath(new Vector3(-6f, 0f, 5f), new Vector3(4f, 0f, 0f), first);
         Assert.Equal(flood, NavMesh.LastSearchExpanded);
         var remembered = new NavMeshPath();
         NavMesh.CalculatePath(later, goal, remembered);
@@ -98,7 +100,6 @@ public sealed class NavMeshTests
         Assert.InRange(NavMesh.LastSearchExpanded, 1, flood / 4);
         Assert.Equal(NavMeshPathStatus.PathPartial, remembered.Status);
         Assert.Equal(fresh.Corners, remembered.Corners);
-        Assert.Equal(first.Corners[^1], remembered.Corners[^1]);
     }
 
     [Fact]

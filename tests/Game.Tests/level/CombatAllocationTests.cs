@@ -41,8 +41,9 @@ public sealed class CombatAllocationTests : IDisposable
     /// <summary>Bytes a frame over the window, and the same counting only the frames that made no new item.</summary>
     (double All, double BeyondItems) Measure(bool enemies, out int spawned, out int woken)
     {
-        // Each run from its own fresh data, so neither starts from the other's progress.
-        var run = new LevelRun(Directory.CreateDirectory(Path.Combine(_folder, enemies ? "fight" : "quiet")).FullName, enemies: enemies);
+        // Each run from its own fresh data, so neither starts from the other's progress. Neither buys helpers: they
+        // come later in the fight run (more coins) and each brings a backpack of new boxes, which is not steady combat.
+        var run = new LevelRun(Directory.CreateDirectory(Path.Combine(_folder, enemies ? "fight" : "quiet")).FullName, enemies: enemies, buysHelpers: false);
         try
         {
             for (int i = 0; i < WarmUp; i++) run.Frame();

@@ -96,6 +96,8 @@ public sealed class LevelPlayTests : IDisposable
         var second = new LevelRun(_folder);
         Assert.True(second.PlayUntil(() => Level1.Parts is not null && second.Entity.Input.IsInitialized, 10f), "The level did not start again.");
         second.Frame();
+        // An area that a restored purchase switches on (the helper pad on sale) starts in the frame after it.
+        Assert.True(second.PlayUntil(() => Snapshot().Count == saved.Count, 0.5f), "Not every area came back.");
         Assert.Equal(coins, second.Entity.Wallet.Get(SupplyItems.CoinId));
         Assert.Equal(saved, Snapshot());
         Assert.False(second.Parts.StageArea.SceneObject.ActiveSelf);

@@ -10,14 +10,15 @@ internal sealed class LevelRun
 
     /// <param name="enemies">False holds the enemy director back, for runs that watch the economy loop alone.</param>
     /// <param name="buysUpgrades">True sends the scripted player to the shop once its wallet pays a level.</param>
-    public LevelRun(string dataFolder, int seed = 0, bool enemies = true, bool buysUpgrades = false)
+    /// <param name="buysHelpers">False leaves the helpers' pads alone.</param>
+    public LevelRun(string dataFolder, int seed = 0, bool enemies = true, bool buysUpgrades = false, bool buysHelpers = true)
     {
         _enemies = enemies;
         Log = Headless.Start(seed);
         DataFolder.Override(dataFolder);
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);
-        Player = new AutoPlayer { BuysUpgrades = buysUpgrades };
+        Player = new AutoPlayer { BuysUpgrades = buysUpgrades, BuysHelpers = buysHelpers };
     }
 
     public MemoryLogSink Log { get; }

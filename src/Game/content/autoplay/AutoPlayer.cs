@@ -11,7 +11,8 @@ namespace Tidewall.Content;
 /// A scripted player for the first level. It looks at the world the way a person looks at the screen and acts
 /// only through a finger: it goes out through the gate, swims over the floor coins until the backpack is full,
 /// comes back in, fetches boxes from the dispenser, fills a turret's tank, pays the stage from the wallet, and
-/// once the back zone is open builds the watchtower with boxes. Then it goes round again.
+/// once the back zone is open builds the watchtower with boxes, buys the helpers and rescues the survivors at sea.
+/// Then it goes round again.
 /// </summary>
 public sealed partial class AutoPlayer
 {
@@ -90,10 +91,12 @@ public sealed partial class AutoPlayer
         {
             yield return AnswerMessages();
             yield return Collect();
+            yield return Rescue();
             yield return GoInside();
             yield return Stand("Fetching boxes", DispenserPad(), () => Player!.SupplyBag.IsFull, 6f);
             yield return FillTank();
             yield return BuyGunner();
+            yield return BuyHelper();
             yield return BuyUpgrade();
             if (Parts!.StageArea.SceneObject.ActiveInHierarchy && Player!.Wallet.Get(SupplyItems.CoinId) > 0)
                 yield return Stand("Paying the stage", StagePad(), () => !Parts.StageArea.SceneObject.ActiveInHierarchy || Player!.Wallet.Get(SupplyItems.CoinId) == 0, 10f);

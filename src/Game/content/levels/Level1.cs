@@ -73,6 +73,8 @@ public static class Level1
         };
         Level1Wiring.Apply(parts);
         Level1Shop.Build(level);
+        Level1Helpers.Build(level, coin, ammo, parts);
+        parts.Survivors = Level1Survivors.Build(level);
         Level1Goals.Build(parts);
         Level1Props.Build(level, parts);
         Level1Feedback.Apply(parts, camera);

@@ -16,4 +16,13 @@ public sealed class Level1Parts
     public required ActivateOnUnlock Tower { get; init; }
     public required FloorCoins Coins { get; init; }
     public Level1Fight? Fight { get; init; }
+
+    /// <summary>The ammunition helpers in the order they are sold, each switched off until bought.</summary>
+    public Tidewall.Minions.MinionEntity[] Helpers { get; set; } = [];
+
+    /// <summary>The helpers' purchase pads, in the order they are sold.</summary>
+    public SupplyConsumeArea[] HelperPads { get; set; } = [];
+
+    /// <summary>The survivors stranded at sea.</summary>
+    public Tidewall.Minions.MinionEntity[] Survivors { get; set; } = [];
 }

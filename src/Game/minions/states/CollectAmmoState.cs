@@ -7,24 +7,29 @@ public sealed class CollectAmmoState : MinionState
 {
     readonly SupplyDispenser _supplyDispenser;
     readonly Action _callback;
-    Action? _collect;
+    readonly WalkState _walk;
     bool _listening;
 
     public CollectAmmoState(SupplyDispenser supplyDispenser, Action callback)
     {
         _supplyDispenser = supplyDispenser;
         _callback = callback;
+        _walk = new WalkState(supplyDispenser.GetCenter(), Collect);
     }
+
+    public SupplyDispenser Dispenser => _supplyDispenser;
 
     /// <summary>Whether the bag is open at the dispenser.</summary>
     public bool IsCollecting => _listening;
 
-    public override void OnEnter() => SwitchState(new WalkState(_supplyDispenser.GetCenter(), _collect ??= Collect));
+    // Entered again on every round; the walk is the same one sent again.
+    public override void OnEnter() => SwitchState(_walk.Retarget(_supplyDispenser.GetCenter()));
 
     public override void OnExit()
     {
         Bag.Lock();
         StopListening();
+        SubState = null;
     }
 
     void Collect()

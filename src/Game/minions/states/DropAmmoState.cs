@@ -12,7 +12,8 @@ public sealed class DropAmmoState : MinionState
     Turret? _turret;
     readonly SupplyDispenser _supplyDispenser;
     readonly Action _callback;
-    Action? _drop;
+    readonly WalkState _toTurret;
+    readonly WalkState _toDispenser;
     bool _listening;
     bool _exited;
 
@@ -20,14 +21,25 @@ public sealed class DropAmmoState : MinionState
     {
         _supplyDispenser = supplyDispenser;
         _callback = callback;
+        var centre = supplyDispenser.GetCenter();
+        _toTurret = new WalkState(centre, Drop);
+        _toDispenser = new WalkState(centre, null);
     }
+
+    public SupplyDispenser Dispenser => _supplyDispenser;
 
     /// <summary>The turret it serves, or none while waiting.</summary>
     public Turret? Target => _turret;
 
     public bool IsDropping => _listening;
 
-    public override void OnEnter() => WalkToEmptiestTurret();
+    // Entered again on every round: nothing of the last round is kept.
+    public override void OnEnter()
+    {
+        _exited = false;
+        _turret = null;
+        WalkToEmptiestTurret();
+    }
 
     public override void OnTick()
     {
@@ -40,6 +52,7 @@ public sealed class DropAmmoState : MinionState
         _exited = true;
         Bag.Lock();
         StopListening();
+        SubState = null;
     }
 
     /// <summary>
@@ -72,7 +85,7 @@ public sealed class DropAmmoState : MinionState
         {
             _turret = turret;
             var drop = turret.fuelArea.MinionDropPoint ?? turret.fuelArea.Transform;
-            SwitchState(new WalkState(drop.Position, _drop ??= Drop));
+            SwitchState(_toTurret.Retarget(drop.Position));
             return;
         }
         _turret = null;
@@ -82,8 +95,8 @@ public sealed class DropAmmoState : MinionState
     void WaitAtDispenser()
     {
         var centre = _supplyDispenser.GetCenter();
-        if (SubState is WalkState { } walk && walk.TargetPosition.X == centre.X && walk.TargetPosition.Z == centre.Z) return;
-        SwitchState(new WalkState(centre, null));
+        if (SubState == _toDispenser && _toDispenser.TargetPosition.X == centre.X && _toDispenser.TargetPosition.Z == centre.Z) return;
+        SwitchState(_toDispenser.Retarget(centre));
     }
 
     void Drop()

@@ -6,19 +6,25 @@ namespace Tidewall.Minions;
 public sealed class FuelEmptiestTurretState : MinionState
 {
     SupplyDispenser? _ammoDispenser;
-    Action? _goToCollect;
-    Action? _goToDrop;
+    CollectAmmoState? _collect;
+    DropAmmoState? _drop;
 
     public override void OnEnter()
     {
         _ammoDispenser = World.FindComponent<SupplyDispenser>()
             ?? throw new InvalidOperationException($"Minion '{Owner.Name}' finds no supply dispenser.");
+        // The two halves of the round are made once and entered again each time round.
+        if (_collect?.Dispenser != _ammoDispenser)
+        {
+            _collect = new CollectAmmoState(_ammoDispenser, GoToDrop);
+            _drop = new DropAmmoState(_ammoDispenser, GoToCollect);
+        }
         GoToCollect();
     }
 
-    public override void OnExit() { }
+    public override void OnExit() => SubState = null;
 
-    void GoToCollect() => SwitchState(new CollectAmmoState(_ammoDispenser!, _goToDrop ??= GoToDrop));
+    void GoToCollect() => SwitchState(_collect!);
 
-    void GoToDrop() => SwitchState(new DropAmmoState(_ammoDispenser!, _goToCollect ??= GoToCollect));
+    void GoToDrop() => SwitchState(_drop!);
 }

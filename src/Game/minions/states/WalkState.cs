@@ -3,13 +3,13 @@ namespace Tidewall.Minions;
 /// <summary>Walks to a point on the ground at the owner's walking speed and calls back once on arrival.</summary>
 public sealed class WalkState : MinionState
 {
-    readonly Vector3 targetPosition;
+    Vector3 targetPosition;
     readonly Action? callback;
     bool targetReached;
 
     public WalkState(Vector3 targetPosition, Action? callback)
     {
-        this.targetPosition = new Vector3(targetPosition.X, 0f, targetPosition.Z);
+        this.targetPosition = Ground(targetPosition);
         this.callback = callback;
     }
 
@@ -17,8 +17,16 @@ public sealed class WalkState : MinionState
 
     public bool TargetReached => targetReached;
 
+    /// <summary>Sends this state to another point, to be entered again rather than made anew.</summary>
+    public WalkState Retarget(Vector3 nTarget)
+    {
+        targetPosition = Ground(nTarget);
+        return this;
+    }
+
     public override void OnEnter()
     {
+        targetReached = false;
         Animation?.Walk();
         SetDestination(targetPosition);
         Nav.Speed = Owner.WalkSpeed;
@@ -33,4 +41,6 @@ public sealed class WalkState : MinionState
         targetReached = true;
         callback?.Invoke();
     }
+
+    static Vector3 Ground(Vector3 target) => new(target.X, 0f, target.Z);
 }

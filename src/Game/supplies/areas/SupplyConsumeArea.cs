@@ -196,7 +196,8 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
             Add(item);
             int inFlight = InTransition(id);
             if (inFlight != missing) continue;
-            Log.Info(string.Format("Transition:{0} Missing:{1}", inFlight, missing));
+            // Formatted only when heard: a helper's every delivery ends here.
+            if (Log.IsHeard) Log.Info(string.Format("Transition:{0} Missing:{1}", inFlight, missing));
             return;
         }
     }
@@ -289,7 +290,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         {
             _stopwatch.Stop();
             var elapsed = _stopwatch.Elapsed;
-            Log.Info(string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds));
+            if (Log.IsHeard) Log.Info(string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds));
             // Only a completion the player just made is celebrated; a load's are silent.
             Sound.Play(GameSound.Unlock);
         }
