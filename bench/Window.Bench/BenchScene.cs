@@ -12,6 +12,9 @@ internal static class BenchScene
 
     public static readonly Vector3 Eye = new(0f, 15f, -15f);
 
+    /// <summary>Seconds the capsules take to go round once.</summary>
+    public const float Orbit = 2f * MathF.PI / 0.2f;
+
     public static Vector3 CapsulePosition(int i, float time)
     {
         float a = i * 2.399f;

@@ -5,6 +5,13 @@ using Tidewall.Engine.Raylib;
 // Side by side in one run (needs a display; under CI: xvfb-run -a dotnet run -c Release --project bench/Window.Bench).
 // Each loop runs uncapped and warms up (start-up, the JIT's first and second compilations) before it is timed;
 // the bare loop draws the same picture with the same shaders, so the ratio is the engine's own cost.
+// --combat [--pictures] [frames]: the first level's fight against a bare loop drawing a frame captured from it
+// (--pictures writes both pictures into the working folder).
+if (args.Contains("--combat"))
+{
+    CombatBench.Run(args.Length > 1 && int.TryParse(args[^1], out var n) ? n : 600, 300, args.Contains("--pictures") ? Directory.GetCurrentDirectory() : null);
+    return;
+}
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
 const int Warmup = 300;
 
@@ -16,7 +23,7 @@ foreach (bool shadows in new[] { false, true })
     var times = new List<double>(frames);
     var clock = System.Diagnostics.Stopwatch.StartNew();
     double last = 0;
-    long allocatedAtWarmup = 0;
+    long allocatedAtWarmup = 0, allocatedAtEnd = 0;
     RaylibWindow.Run(new WindowOptions
     {
         Title = "engine renderer",
@@ -29,12 +36,16 @@ foreach (bool shadows in new[] { false, true })
             double now = clock.Elapsed.TotalMilliseconds;
             if (frame > Warmup + 1) times.Add(now - last);
             if (frame == Warmup + 1) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
+            // Counted inside the frames: closing the window is no frame's cost.
+            if (frame == Warmup + frames) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
             last = now;
-            float time = frame / 60f;
+            // The warm-up takes the capsules round a whole circle, so every view the timed frames show (and every
+            // batch size they need) has been drawn once; the timed frames then move as the bare loop's do.
+            float time = frame <= Warmup ? frame * BenchScene.Orbit / Warmup : frame / 60f;
             for (int i = 0; i < characters.Count; i++) characters[i].Position = BenchScene.CapsulePosition(i, time);
         },
     }, dt => EngineHost.Step(dt));
-    double bytes = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmup) / (double)frames;
+    double bytes = (allocatedAtEnd - allocatedAtWarmup) / (double)(frames - 1);
     results.Add((shadows ? "engine, soft shadows" : "engine, no shadows", times, bytes));
 }
 var bare = BareLoop.Run(Warmup + frames).Skip(Warmup).ToList();

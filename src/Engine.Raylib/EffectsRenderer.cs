@@ -131,7 +131,7 @@ internal sealed class EffectsRenderer : IDisposable
         Rl.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    static Texture2D SoftDot(int size)
+    internal static Texture2D SoftDot(int size)
     {
         var t = new Texture2D(size, size, "ParticleDot");
         float r = size * 0.5f;
