@@ -6,9 +6,10 @@ const float Delta = 0.02f;
 int warmUp = args.Contains("--quick") ? 1000 : 3000;
 int frames = args.Contains("--quick") ? 1500 : 6000;
 
-// One short round of each first, so the measured rounds run jitted code.
-MinionsRun.Level(300, 300, Delta, helpers: true, chain: true);
-MinionsRun.Level(300, 300, Delta, helpers: false, chain: false);
+// A whole round of each first, unmeasured: the first level played after start-up still runs code the JIT has
+// not yet settled, and timed first it came out three times slower.
+MinionsRun.Level(warmUp, frames, Delta, helpers: true, chain: true);
+MinionsRun.Level(warmUp, frames, Delta, helpers: false, chain: false);
 
 // Alternated, so a change in the machine's load falls on both.
 var none1 = MinionsRun.Level(warmUp, frames, Delta, helpers: false, chain: false);
