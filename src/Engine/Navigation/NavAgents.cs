@@ -1,3 +1,4 @@
+using Tidewall.Engine.Core;
 using Tidewall.Engine.Loop;
 
 namespace Tidewall.Engine.Navigation;
@@ -28,6 +29,11 @@ internal sealed class NavAgents : IEngineSystem
     // Per slot (the agent's place in Active at the start of the frame, which is also the order agents update in).
     // An agent switched off during the frame no longer pushes one that asks the table afresh.
     static NavMeshAgent?[] _bySlot = new NavMeshAgent?[64];
+    // What the table needs of each agent besides where it stands, read from the agents only after one joined,
+    // left or changed its radius or separation switch; other frames read the transforms alone.
+    static Transform?[] _poseBySlot = new Transform?[64];
+    static float[] _radiusBySlot = new float[64];
+    static bool _slotsStale = true;
     static Entry[] _bySlotEntry = new Entry[64];
     static int[] _bucketOfSlot = new int[64];
     static bool[] _live = new bool[64];
@@ -53,22 +59,29 @@ internal sealed class NavAgents : IEngineSystem
     public static void Add(NavMeshAgent agent)
     {
         Active.Add(agent);
+        _slotsStale = true;
         FrameLoop.AddSystem(System);
     }
 
     public static void Remove(NavMeshAgent agent)
     {
         Active.Remove(agent);
+        _slotsStale = true;
         int slot = SlotOf(agent);
         if (slot >= 0) _live[slot] = false;
     }
 
+    /// <summary>An agent's radius or separation switch changed: the next frame reads every agent again.</summary>
+    public static void Changed() => _slotsStale = true;
+
     public static void Clear()
     {
         Active.Clear();
+        _slotsStale = true;
         Array.Clear(_start);
         Array.Clear(_occupied);
         Array.Clear(_bySlot);
+        Array.Clear(_poseBySlot);
         Array.Clear(_live);
         _count = 0;
         // The neighbour grid follows the largest agent; without agents it is back at its first size.
@@ -82,22 +95,18 @@ internal sealed class NavAgents : IEngineSystem
         int n = Active.Count;
         EnsureCapacity(n);
 
-        // One pass over the agents themselves; the rest works on packed arrays.
+        // One pass over the agents' transforms (over the agents themselves after a change); the rest works on
+        // packed arrays.
+        if (_slotsStale) ReadAgents(n);
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
-            var agent = Active[i];
-            var p = agent.WorldPosition;
-            float r = agent.Radius;
+            var t = _poseBySlot[i]!;
+            var p = t.Parent is null ? t.LocalPosition : t.Position;
+            float r = _radiusBySlot[i];
             _bySlotEntry[i] = new Entry { Position = new Vector2(p.X, p.Z), Radius = r, Slot = i };
-            _bySlot[i] = agent;
-            _live[i] = true;
-            _separates[i] = agent.Separation;
-            agent.SeparationSlot = i;
             maxRadius = MathF.Max(maxRadius, r);
         }
-        for (int i = n; i < _count; i++) _bySlot[i] = null;
-        _count = n;
 
         // An agent touches another within its own radius and the largest; cells four largest radii wide put
         // every neighbour of an agent no larger than the largest within the two cells nearest it along each axis.
@@ -147,11 +156,35 @@ internal sealed class NavAgents : IEngineSystem
         }
     }
 
+    static void ReadAgents(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var agent = Active[i];
+            _bySlot[i] = agent;
+            _poseBySlot[i] = agent.Pose;
+            _radiusBySlot[i] = agent.Radius;
+            _live[i] = true;
+            _separates[i] = agent.Separation;
+            agent.SeparationSlot = i;
+        }
+        for (int i = n; i < _count; i++)
+        {
+            _bySlot[i] = null;
+            _poseBySlot[i] = null;
+        }
+        _count = n;
+        _slotsStale = false;
+    }
+
     static void EnsureCapacity(int n)
     {
         if (_entries.Length >= n) return;
         int size = Math.Max(n, _entries.Length * 2);
         _bySlot = new NavMeshAgent?[size];
+        _poseBySlot = new Transform?[size];
+        _radiusBySlot = new float[size];
+        _slotsStale = true;
         _bySlotEntry = new Entry[size];
         _bucketOfSlot = new int[size];
         _live = new bool[size];

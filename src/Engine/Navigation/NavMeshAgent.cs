@@ -60,10 +60,31 @@ public sealed class NavMeshAgent : Component
     public bool AutoBraking { get; set; } = true;
 
     /// <summary>Radius kept from other agents.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            if (_radius == value) return;
+            _radius = value;
+            NavAgents.Changed();
+        }
+    }
 
     /// <summary>Whether agents push apart where they overlap.</summary>
-    public bool Separation { get; set; } = true;
+    public bool Separation
+    {
+        get => _separation;
+        set
+        {
+            if (_separation == value) return;
+            _separation = value;
+            NavAgents.Changed();
+        }
+    }
+
+    float _radius = 0.5f;
+    bool _separation = true;
 
     public bool UpdatePosition { get; set; } = true;
 
@@ -249,7 +270,13 @@ public sealed class NavMeshAgent : Component
         if (_hasRequest && _pathVersion != NavMesh.Version) Replan();
 
         var position = WorldPosition;
-        float remaining = _hasPath ? RemainingDistance : 0f;
+        float remaining = 0f;
+        bool exact = true;
+        if (_hasPath)
+        {
+            exact = !BeyondBraking(position, out remaining);
+            if (exact) remaining = RemainingDistance;
+        }
         float target = 0f;
         if (_hasPath && !IsStopped && remaining > StoppingDistance)
         {
@@ -261,7 +288,9 @@ public sealed class NavMeshAgent : Component
         var direction = Vector3.Zero;
         if (_hasPath && _speedNow > 0f)
         {
-            float step = MathF.Min(_speedNow * dt, remaining);
+            float step = _speedNow * dt;
+            if (step > remaining && !exact) remaining = RemainingDistance;
+            step = MathF.Min(step, remaining);
             direction = Advance(ref position, step);
         }
         else if (!_hasPath) _speedNow = 0f;
@@ -275,6 +304,22 @@ public sealed class NavMeshAgent : Component
         position = KeepOnGrid(position);
         if (UpdatePosition) Pose.Position = position;
         if (UpdateRotation && _velocity.LengthSquared() > 1e-6f) TurnToward(_velocity, dt);
+    }
+
+    /// <summary>
+    /// Whether the end of the path is surely beyond where braking starts, judged by the straight line to its last
+    /// corner, never longer than the path: there the distance left along the path changes nothing (full speed, a
+    /// step shorter than the way left) and need not be summed corner by corner. The margin is far wider than the
+    /// rounding of that sum.
+    /// </summary>
+    bool BeyondBraking(Vector3 position, out float lowerBound)
+    {
+        lowerBound = 0f;
+        var corners = _path.Corners;
+        if (corners.Length == 0 || !(Acceleration > 0f)) return false;
+        lowerBound = HorizontalDistance(position, corners[^1]);
+        float braking = StoppingDistance + Speed * Speed / (2f * Acceleration);
+        return lowerBound > braking * 1.0001f + 1e-3f;
     }
 
     void Replan()
@@ -385,7 +430,7 @@ public sealed class NavMeshAgent : Component
         }
     }
 
-    Transform Pose => _pose ??= Transform;
+    internal Transform Pose => _pose ??= Transform;
 
     static float HorizontalDistance(Vector3 a, Vector3 b)
     {

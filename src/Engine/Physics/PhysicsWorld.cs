@@ -26,6 +26,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     static PhysicsWorld() => Statics.Register(ResetCurrent);
 
     readonly List<Rigidbody> _bodies = new();
+    // Per body slot, beside the bodies: its transform, and the transform version at which the body needs nothing
+    // from the sync (int.MinValue: look at it). A resting body then costs one read of its transform a step.
+    Transform?[] _bodyPoses = new Transform?[64];
+    int[] _bodyQuiet = new int[64];
     readonly List<Collider> _colliders = new();
     // Colliders that do not sit on their body's own transform: static ones and those on child objects. A collider
     // on its body's transform moves with it and is looked at from the body (see SyncBodyPoseColliders).
@@ -114,6 +118,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         RefreshDamping(rb);
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
+        if (_bodyPoses.Length < _bodies.Count)
+        {
+            Array.Resize(ref _bodyPoses, _bodyPoses.Length * 2);
+            Array.Resize(ref _bodyQuiet, _bodyQuiet.Length * 2);
+        }
+        _bodyPoses[rb.Slot] = t;
+        _bodyQuiet[rb.Slot] = int.MinValue;
 
         // Colliders below that were static (or on a body further up) now belong to this body.
         _scratchColliders.Clear();
@@ -146,6 +157,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (!_disposed && rb.Body is not null) Park(rb.Body);
         rb.Body = null;
         rb.World = null;
+        int slot = rb.Slot, last = _bodies.Count - 1;
+        if (slot >= 0 && slot <= last)
+        {
+            _bodyPoses[slot] = _bodyPoses[last];
+            _bodyQuiet[slot] = _bodyQuiet[last];
+            _bodyPoses[last] = null;
+        }
         SwapRemove(_bodies, rb.Slot, static (b, s) => b.Slot = s);
         rb.Slot = -1;
     }
@@ -175,6 +193,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         RefreshDamping(rb);
         rb.SyncedVersion = int.MinValue;
+        if (rb.Slot >= 0) _bodyQuiet[rb.Slot] = int.MinValue;
         rb.FollowedRotation = rb.Body.Orientation;
         rb.Body.SetActivationState(true);
     }
@@ -425,47 +444,54 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
+            if (_bodyPoses[i]!.Version == _bodyQuiet[i]) continue;
             var rb = _bodies[i];
-            var body = rb.Body!;
-            var t = rb.Pose!;
-            int version = t.Version;
-            if (rb.IsKinematic)
+            SyncBody(rb, dt);
+            _bodyQuiet[i] = rb.IsKinematic && rb.KinematicMoving ? int.MinValue : rb.SyncedVersion;
+        }
+    }
+
+    void SyncBody(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        var t = rb.Pose!;
+        int version = t.Version;
+        if (rb.IsKinematic)
+        {
+            if (version != rb.SyncedVersion || rb.KinematicMoving)
             {
-                if (version != rb.SyncedVersion || rb.KinematicMoving)
+                // A root's local pose is its world pose; reading it skips building the world matrix.
+                bool root = t.Parent is null;
+                var position = root ? t.LocalPosition : t.Position;
+                var rotation = root ? t.LocalRotation : t.Rotation;
+                if (version == rb.SyncedVersion && Vector3.DistanceSquared(position, body.Position) < 1e-10f
+                    && MathF.Abs(Quaternion.Dot(rotation, body.Orientation)) > 0.9999999f)
                 {
-                    // A root's local pose is its world pose; reading it skips building the world matrix.
-                    bool root = t.Parent is null;
-                    var position = root ? t.LocalPosition : t.Position;
-                    var rotation = root ? t.LocalRotation : t.Rotation;
-                    if (version == rb.SyncedVersion && Vector3.DistanceSquared(position, body.Position) < 1e-10f
-                        && MathF.Abs(Quaternion.Dot(rotation, body.Orientation)) > 0.9999999f)
-                    {
-                        // Arrived: stop. A body that was asleep when it was sent off gets sent again instead.
-                        rb.KinematicMoving = false;
-                        rb.KinematicTurning = false;
-                        body.Velocity = JVector.Zero;
-                        body.AngularVelocity = JVector.Zero;
-                        continue;
-                    }
-                    // Sent again: turn from where the body really is.
-                    bool written = version != rb.SyncedVersion;
-                    if (!written) rb.FollowedRotation = body.Orientation;
-                    rb.SyncedVersion = version;
-                    if (FollowTransform(rb, body, position, rotation, dt)) MarkJumped(rb);
-                    rb.KinematicMoving = true;
-                    if (written) SyncBodyPoseColliders(rb, version);
+                    // Arrived: stop. A body that was asleep when it was sent off gets sent again instead.
+                    rb.KinematicMoving = false;
+                    rb.KinematicTurning = false;
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    return;
                 }
-            }
-            else if (version != rb.SyncedVersion)
-            {
-                // Someone wrote the transform: the body jumps there and keeps its velocity.
+                // Sent again: turn from where the body really is.
+                bool written = version != rb.SyncedVersion;
+                if (!written) rb.FollowedRotation = body.Orientation;
                 rb.SyncedVersion = version;
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-                body.SetActivationState(true);
-                MarkJumped(rb);
-                SyncBodyPoseColliders(rb, version);
+                if (FollowTransform(rb, body, position, rotation, dt)) MarkJumped(rb);
+                rb.KinematicMoving = true;
+                if (written) SyncBodyPoseColliders(rb, version);
             }
+        }
+        else if (version != rb.SyncedVersion)
+        {
+            // Someone wrote the transform: the body jumps there and keeps its velocity.
+            rb.SyncedVersion = version;
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            body.SetActivationState(true);
+            MarkJumped(rb);
+            SyncBodyPoseColliders(rb, version);
         }
     }
 
@@ -613,6 +639,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             var t = rb.Pose!;
             t.SetPositionAndRotation(body.Position, body.Orientation);
             rb.SyncedVersion = t.Version;
+            _bodyQuiet[rb.Slot] = t.Version;
             var list = rb.Colliders;
             for (int k = 0; k < list.Count; k++) list[k].SyncedVersion = list[k].Pose!.Version;
         }

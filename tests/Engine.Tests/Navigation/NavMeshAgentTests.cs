@@ -217,6 +217,30 @@ public sealed class NavMeshAgentTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Agents_settled_in_the_neighbour_table_push_apart_once_they_grow_or_switch_separation_on(bool grow)
+    {
+        NavLevel.Floor();
+        var a = NavLevel.Agent(new Vector3(-0.75f, 0f, 2f), name: "a");
+        var b = NavLevel.Agent(new Vector3(0.75f, 0f, 2f), name: "b");
+        if (!grow)
+        {
+            a.Radius = b.Radius = 1f;
+            a.Separation = b.Separation = false;
+        }
+        Headless.Step(5);
+        Assert.Equal(1.5f, NavLevel.Horizontal(a.Transform.Position, b.Transform.Position), 3);
+
+        if (grow) a.Radius = b.Radius = 1f;
+        else a.Separation = b.Separation = true;
+        Headless.Step(2);
+
+        Assert.Equal(-1f, a.Transform.Position.X, 3);
+        Assert.Equal(1f, b.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void A_crowd_is_pushed_as_if_every_pair_were_checked()
     {
