@@ -56,7 +56,7 @@ public sealed class SupplyConsumeArea_IGUI : Component
             row.SceneObject.SetActive(true);
             _supplyAmountUis.Add(id, row);
         }
-        if (row.txt is not null) row.txt.Value = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (row.txt is not null) row.txt.Value = Tidewall.Framework.NumberText.Of(amount);
         if (row.img is not null) row.img.Sprite = SupplyManager.Instance.GetSupplyType(id)?.icon;
     }
 }
