@@ -151,8 +151,8 @@ internal sealed unsafe class CombatBareLoop : IDisposable
     static List<MeshDraw> Prepare(FrameCapture capture, GpuMeshes meshes, GpuTextures textures, Rl.Texture2D white)
     {
         var draws = new List<MeshDraw>();
-        var groups = new Dictionary<(Mesh, Engine.Core.Color, Texture2D?, Vector2, Vector2), List<Matrix4x4>>();
-        var order = new List<(MeshDraw Draw, List<Matrix4x4> Matrices)>();
+        var groups = new Dictionary<(CapturedPass, Mesh, Engine.Core.Color, Texture2D?, Vector2, Vector2), List<Matrix4x4>>();
+        var grouped = new List<(MeshDraw Draw, List<Matrix4x4> Matrices)>();
         foreach (var m in capture.Meshes)
         {
             if (!meshes.TryGet(m.Mesh, out var gpu)) continue;
@@ -164,27 +164,25 @@ internal sealed unsafe class CombatBareLoop : IDisposable
                 first.Silhouetted!.Add(new MeshDraw(gpu, m, texture));
                 continue;
             }
-            if (m.Pass != CapturedPass.Lit)
+            if (m.Pass is not (CapturedPass.Lit or CapturedPass.UnderWater))
             {
                 draws.Add(new MeshDraw(gpu, m, texture));
                 continue;
             }
-            var key = (m.Mesh, m.Color, m.Texture, m.Offset, m.Scale);
+            // Equal shapes in equal looks, where the first of them was met. Under water the look carries the
+            // side of the surface in its alpha.
+            var key = (m.Pass, m.Mesh, m.Color, m.Texture, m.Offset, m.Scale);
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<Matrix4x4>();
-                order.Add((new MeshDraw(gpu, m, texture), list));
+                var draw = new MeshDraw(gpu, m, texture);
+                grouped.Add((draw, list));
+                draws.Add(draw);
             }
             list.Add(m.Matrix);
         }
-        var lits = new List<MeshDraw>();
-        foreach (var (draw, matrices) in order)
-        {
-            draw.Matrices = matrices.ToArray();
-            lits.Add(draw);
-        }
-        lits.AddRange(draws);
-        return lits;
+        foreach (var (draw, matrices) in grouped) draw.Matrices = matrices.ToArray();
+        return draws;
     }
 
     static void DrawMesh(MeshDraw d, LitShader lit, LitShader instanced, LitShader water, LitShader outline, Rl.Material unlit)
@@ -192,11 +190,11 @@ internal sealed unsafe class CombatBareLoop : IDisposable
         var m = d.Captured;
         switch (m.Pass)
         {
-            case CapturedPass.Lit when d.Matrices.Length >= SceneRenderer.InstanceThreshold:
+            case CapturedPass.Lit or CapturedPass.UnderWater when d.Matrices.Length >= SceneRenderer.InstanceThreshold:
                 Look(instanced, d);
                 fixed (Matrix4x4* p = d.Matrices) Rl.Raylib.DrawMeshInstanced(d.Gpu, instanced.Material, p, d.Matrices.Length);
                 break;
-            case CapturedPass.Lit:
+            case CapturedPass.Lit or CapturedPass.UnderWater:
                 Look(lit, d);
                 foreach (var matrix in d.Matrices) Rl.Raylib.DrawMesh(d.Gpu, lit.Material, matrix);
                 break;
@@ -245,7 +243,7 @@ internal sealed unsafe class CombatBareLoop : IDisposable
                 water.Set(water.WaveHeight, m.Value);
                 Rl.Raylib.DrawMesh(d.Gpu, water.Material, m.Matrix);
                 break;
-            case CapturedPass.UnderWater or CapturedPass.Transparent:
+            case CapturedPass.Transparent:
                 Shaded(lit, d);
                 break;
         }

@@ -55,8 +55,9 @@ internal static class CombatBench
                     if (stage.ReadyFrame >= 0 && warm == long.MaxValue)
                     {
                         // The bare frames drawn in this window warm up over the second half of the engine's warm-up.
-                        warm = stage.ReadyFrame + warmUp / 2;
                         start = stage.ReadyFrame + warmUp;
+                        // On the captures' beat, so the timed frames leave out exactly the frames that took one.
+                        warm = start - warmUp / 2 / Stride * Stride;
                         end = start + frames;
                     }
                     if (frame == start)
