@@ -34,6 +34,10 @@ public sealed partial class SupplyComponent : Component
 
     public bool UsesPhysicalBag => SupplyType.IsPhysical;
 
+    protected override void Awake() => LiveSupplies.Add(this);
+
+    protected override void OnDestroy() => LiveSupplies.Remove(this);
+
     public void Initialize(int value) => Value = value;
 
     public void Initialize(int nIndex, int value, Action<SupplyComponent>? supplyCollected)
