@@ -58,17 +58,20 @@ public sealed class LevelSaveWritingTests : IDisposable
     }
 
     [Fact]
-    public void A_warm_save_of_a_played_level_builds_nothing()
+    public void A_warm_save_of_a_played_level_allocates_nothing()
     {
         var run = Reach(State.Bought);
         Assert.True(GameData.Save());
+        // The test's log keeps every line in a list that grows now and then; not during the measured save.
+        run.Log.Records.EnsureCapacity(run.Log.Records.Count + 16);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var bytes = SaveBytes.Of(GameData.MainSaveFile, false, 0);
+        bool saved = GameData.Save();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.True(saved, GameData.LastSaveError);
         Assert.Equal(0, allocated);
-        Assert.Equal(File.ReadAllBytes(SaveFile), bytes.ToArray());
+        Assert.Equal(Text(SaveBytes.Of(GameData.MainSaveFile.GetSave(), false, 0)), File.ReadAllText(SaveFile));
         run.Quit();
     }
 
