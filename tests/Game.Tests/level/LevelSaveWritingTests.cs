@@ -76,6 +76,33 @@ public sealed class LevelSaveWritingTests : IDisposable
     }
 
     [Fact]
+    public void Saves_through_steady_play_allocate_nothing_also_when_coins_were_banked_since_the_last()
+    {
+        var run = Reach(State.Played);
+        // Only the measured saves bank what came in.
+        World.FindComponent<AutoSave>()!.interval = float.MaxValue;
+        Assert.True(GameData.Save());
+        int banking = 0;
+        var figures = new List<long>();
+        for (int save = 0; save < 12; save++)
+        {
+            for (int i = 0; i < 240; i++) run.Frame();
+            int taken = run.Parts.Coins.Taken.Count;
+            run.Log.Records.EnsureCapacity(run.Log.Records.Count + 16);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(GameData.Save(), GameData.LastSaveError);
+            figures.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+
+            if (run.Parts.Coins.Taken.Count > taken) banking++;
+        }
+
+        Assert.True(figures.TrueForAll(b => b == 0), string.Join(", ", figures));
+        Assert.True(banking > 0, "No save banked coins.");
+        run.Quit();
+    }
+
+    [Fact]
     public void A_relaunch_from_the_written_save_restores_what_was_saved()
     {
         var first = Reach(State.Bought);
