@@ -70,8 +70,6 @@ public sealed class AnimatedContainer : Component
     [NotCloned] long _nextStepFrame;
     // Grows with every new request, so a step whose callbacks made a new one leaves it alone.
     [NotCloned] int _request;
-    // Made once: a marker that comes and goes quickly overwrites often.
-    [NotCloned] string? _overwriteText;
     RectTransform? _parent;
     RectTransform? _rectTransform;
     bool _inDisable;
@@ -286,7 +284,8 @@ public sealed class AnimatedContainer : Component
 
     void ReplaceMotion(Motion motion, Action? postAction)
     {
-        if (_pending) Log.Warning(_overwriteText ??= OverwriteWarning + Transform.HierarchyPath);
+        // The path is only spelled out for a log that shows it: a marker that comes and goes quickly overwrites often.
+        if (_pending) Log.Warning(Log.IsHeard ? OverwriteWarning + Transform.HierarchyPath : OverwriteWarning);
         // The newest request decides the pose: the animation still running must not finish after it.
         _request++;
         _running = false;
