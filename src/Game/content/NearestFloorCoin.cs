@@ -8,7 +8,7 @@ public sealed class NearestFloorCoin
     public Vector3? Find(Vector3 from)
     {
         // Asked every frame while the scripted player collects: the items come from their list, not a walk of the scenes.
-        var items = LiveSupplies.All;
+        var items = SupplyComponent.Live;
         Vector3? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < items.Count; i++)

@@ -1,4 +1,5 @@
 using Tidewall.Effects;
+using Tidewall.Framework;
 using Tidewall.Engine.Rendering;
 using Tidewall.Pooling;
 
@@ -25,6 +26,8 @@ public sealed partial class SupplyComponent : Component
     public int Index;
     public PoolableAddressable? PoolableAddressable;
 
+    static readonly LiveList<SupplyComponent> _live = new();
+
     /// <summary>Invoked once when the item enters bag mode, then cleared.</summary>
     [NotCloned] public Action<SupplyComponent>? OnCollected;
 
@@ -34,9 +37,12 @@ public sealed partial class SupplyComponent : Component
 
     public bool UsesPhysicalBag => SupplyType.IsPhysical;
 
-    protected override void Awake() => LiveSupplies.Add(this);
+    /// <summary>Every item that has woken and not been destroyed: lying, flying, carried or parked in a pool.</summary>
+    public static IReadOnlyList<SupplyComponent> Live => _live.Items;
 
-    protected override void OnDestroy() => LiveSupplies.Remove(this);
+    protected override void Awake() => _live.Add(this);
+
+    protected override void OnDestroy() => _live.Remove(this);
 
     public void Initialize(int value) => Value = value;
 

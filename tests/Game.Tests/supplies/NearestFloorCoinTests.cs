@@ -31,12 +31,12 @@ public sealed class NearestFloorCoinTests
         far.SceneObject.SetActive(true);
         EngineObject.Destroy(far.SceneObject);
         Headless.Step();
-        Assert.DoesNotContain(far, LiveSupplies.All);
-        Assert.Contains(inside, LiveSupplies.All);
-        Assert.Contains(ammo, LiveSupplies.All);
+        Assert.DoesNotContain(far, SupplyComponent.Live);
+        Assert.Contains(inside, SupplyComponent.Live);
+        Assert.Contains(ammo, SupplyComponent.Live);
         Assert.Null(coins.Find(new Vector3(0f, 3f, 19f)));
 
         Statics.Reset();
-        Assert.Empty(LiveSupplies.All);
+        Assert.Empty(SupplyComponent.Live);
     }
 }
