@@ -38,6 +38,7 @@ public static class Level1Reserves
     {
         // The wallet's counter shows every amount it passes through as coins are banked.
         CountTexts.Prepare();
+        KillLoot.Reserve(KillCoins);
         var reserve = new SceneObject("Coin Reserve", level).AddComponent<PoolReserve>();
         reserve.template = coin.supplyObjectReference ?? throw new InvalidOperationException("The coin has no item template.");
         reserve.count = Coins;
