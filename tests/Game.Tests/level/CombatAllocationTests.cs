@@ -5,8 +5,9 @@ namespace Tidewall.Game.Tests.Level;
 /// An enemy is woken from the director's pool rather than copied from its template, its states are re-entered
 /// rather than made anew, and its death takes idle coins without a task. The scripted player leaves many kill
 /// coins lying on the sea floor, each an object of its own that the pool cannot hand out again (about 5 KB a coin),
-/// so the level makes its coins, enemies and hit sparks before play. The second figure leaves out the frames that
-/// made a new item, so what the pools control is judged apart.
+/// so the level makes its coins, enemies and hit sparks before play. The saves the collected coins make due build
+/// nothing any more. The second figure leaves out the frames that made a new item, so what the pools control is
+/// judged apart.
 /// </summary>
 public sealed class CombatAllocationTests : IDisposable
 {
@@ -15,7 +16,8 @@ public sealed class CombatAllocationTests : IDisposable
     // Runs measured 10 to 11.5 more than the quiet level once the level made its coins, enemies and sparks before
     // play (26 to 32 before, and up to 80 with the coins made mid-fight).
     const double MoreThanQuiet = 25;
-    const double BeyondItems = 25;
+    // Runs measured 10 to 13 once the saves built no documents and opened no file handles (19 before).
+    const double BeyondItems = 24;
     const double MaxBesidePhysics = 8;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
@@ -36,7 +38,8 @@ public sealed class CombatAllocationTests : IDisposable
         // Copying a template for each spawn cost about 150 bytes a frame more than this, and each new coin the floor
         // kept about 5 KB.
         Assert.True(fight - quiet <= MoreThanQuiet, figures);
-        // Beyond the new items, new states, routines and tasks for each life cost about 20 bytes a frame.
+        // Beyond the new items, new states, routines and tasks for each life cost about 20 bytes a frame; the saves
+        // cost nothing.
         Assert.True(fightBeyondItems - quietBeyondItems <= BeyondItems, figures);
     }
 
