@@ -9,6 +9,8 @@ namespace Tidewall.Engine.Navigation;
 internal sealed class NavSearchMemory
 {
     const int Size = 32;
+    // Cells a slot holds at least, once it is used: most of a level's ways fit.
+    const int FirstWidth = 32;
 
     readonly NavGrid?[] _grid = new NavGrid?[Size];
     readonly int[] _start = new int[Size];
@@ -16,6 +18,7 @@ internal sealed class NavSearchMemory
     readonly int[][] _cells = new int[Size][];
     readonly int[] _count = new int[Size];
     int _next;
+    int _width = FirstWidth;
 
     public NavSearchMemory()
     {
@@ -43,7 +46,10 @@ internal sealed class NavSearchMemory
         _grid[i] = grid;
         _start[i] = start;
         _goal[i] = goal;
-        if (_cells[i].Length < count) _cells[i] = new int[Math.Max(count, 2 * _cells[i].Length)];
+        // Every slot is as wide as the longest way so far: a slot grown only to its own answers would grow again
+        // whenever the ring brought it a longer one, long after play has settled.
+        if (count > _width) _width = Math.Max(count, 2 * _width);
+        if (_cells[i].Length < _width) _cells[i] = new int[_width];
         Array.Copy(cells, _cells[i], count);
         _count[i] = count;
     }
