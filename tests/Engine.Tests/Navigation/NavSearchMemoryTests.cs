@@ -4,20 +4,25 @@ namespace Tidewall.Engine.Tests.Navigation;
 
 public sealed class NavSearchMemoryTests
 {
-    static readonly int[] Way = Enumerable.Range(100, 64).ToArray();
+    static readonly int[] Way = Enumerable.Range(100, 200).ToArray();
 
-    [Fact]
-    public void Once_the_ring_has_gone_round_after_the_longest_way_remembering_allocates_nothing()
+    /// <summary>
+    /// Walkers that know their ways search seldom, so the ring goes round slowly: a slot that meets a way longer
+    /// than its own answers so far may do so long after play has settled, and must not grow then.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]   // nothing longer than a slot holds from the start
+    [InlineData(150)] // one long way first, a single slot's worth
+    public void Ways_no_longer_than_the_longest_so_far_are_remembered_without_allocating(int longestFirst)
     {
         var grid = new NavGrid();
         var memory = new NavSearchMemory();
-        // Ways of every length up to 40, one after another, then a ring's worth of short ones: each slot has seen
-        // a different longest way, as the helpers' rounds leave it.
-        for (int n = 1; n <= 40; n++) memory.Remember(grid, n, -n, Way, n);
-        for (int i = 0; i < 32; i++) memory.Remember(grid, 1000 + i, 0, Way, 1);
+        if (longestFirst > 0) memory.Remember(grid, 1, 1, Way, longestFirst);
+        for (int n = 1; n <= 5; n++) memory.Remember(grid, n, -n, Way, n);
+        int longest = Math.Max(longestFirst, 40);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) memory.Remember(grid, 2000 + i, 0, Way, i * 7 % 40 + 1);
+        for (int i = 0; i < 200; i++) memory.Remember(grid, 2000 + i, 0, Way, i * 37 % longest + 1);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0L, bytes);
@@ -27,6 +32,7 @@ public sealed class NavSearchMemoryTests
     [InlineData(1)]
     [InlineData(33)]
     [InlineData(64)]
+    [InlineData(200)]
     public void A_remembered_way_comes_back_as_it_was_stored(int length)
     {
         var grid = new NavGrid();
