@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidewall.Persistence;
 using Tidewall.Player;
@@ -12,7 +13,7 @@ namespace Tidewall.Content;
 /// left the player's backpack and its magnet for the wallet: one still carried (or let fall again) when the game
 /// ends was never banked, and it lies on the floor again next time.
 /// </summary>
-public sealed class FloorCoins : Component, ISaveLoadAsJson
+public sealed class FloorCoins : Component, IWritesSaveSection
 {
     public const string TakenKey = "Taken";
 
@@ -83,6 +84,13 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
         Data.Clear();
         Data.Add(TakenKey, _takenList);
         return Data;
+    }
+
+    public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        Bank();
+        writer.WritePropertyName(TakenKey);
+        _takenList.WriteTo(writer, options);
     }
 
     /// <summary>Takes the saved indices; one that is no index of a coin here is skipped with a warning.</summary>

@@ -29,14 +29,31 @@ public static class SaveBytes
     /// <summary>The document as saved; valid until the next call.</summary>
     public static ReadOnlySpan<byte> Of(JsonObject json, bool indented, int encryptionKey)
     {
+        json.WriteTo(Writer(indented), indented ? Indented : Compact);
+        return Finish(indented, encryptionKey);
+    }
+
+    /// <summary>The bytes of the document that writes itself, the same as those of the tree it would build; valid until the next call.</summary>
+    public static ReadOnlySpan<byte> Of(ISaveDocument document, bool indented, int encryptionKey)
+    {
+        document.WriteDocument(Writer(indented), indented ? Indented : Compact);
+        return Finish(indented, encryptionKey);
+    }
+
+    // A save that failed half-way left its writer anywhere: every save starts it afresh on the emptied buffer.
+    static Utf8JsonWriter Writer(bool indented)
+    {
         _json.ResetWrittenCount();
         var writer = indented
             ? _indentedWriter ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Encoder = Indented.Encoder, Indented = true })
             : _compactWriter ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Encoder = Compact.Encoder });
         writer.Reset(_json);
-        json.WriteTo(writer, indented ? Indented : Compact);
-        writer.Flush();
+        return writer;
+    }
 
+    static ReadOnlySpan<byte> Finish(bool indented, int encryptionKey)
+    {
+        (indented ? _indentedWriter! : _compactWriter!).Flush();
         var utf8 = _json.WrittenSpan;
         int length = Encoding.UTF8.GetCharCount(utf8);
         if (_text.Length < length) _text = new char[Math.Max(length, 2 * _text.Length)];

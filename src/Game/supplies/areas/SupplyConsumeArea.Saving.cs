@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidewall.Persistence;
 
@@ -36,6 +37,15 @@ public sealed partial class SupplyConsumeArea
         foreach (var (id, delivered) in Counter.Current) _current.Add(id, delivered);
         Data.Add(CurrentKey, _current);
         return Data;
+    }
+
+    public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        if (Counter is null) return;
+        writer.WriteStartObject(CurrentKey);
+        var amounts = Counter.EnumerateCurrent();
+        while (amounts.MoveNext()) writer.WriteNumber(amounts.Current.Key, amounts.Current.Value);
+        writer.WriteEndObject();
     }
 
     /// <summary>
