@@ -5,15 +5,16 @@ namespace Tidewall.Game.Tests.Level;
 /// An enemy is woken from the director's pool rather than copied from its template, its states are re-entered
 /// rather than made anew, and its death takes idle coins without a task. What a fight still costs is mostly its
 /// kill coins: the scripted player leaves many lying on the sea floor, and every coin lying there is an object of
-/// its own, so the pool has none idle to give (about 5 KB a coin); then the saves the collected coins make due.
+/// its own, so the pool has none idle to give (about 5 KB a coin). The saves the collected coins make due build
+/// nothing any more.
 /// The second figure leaves out the frames that made a new item, so what the pools control is judged apart.
 /// </summary>
 public sealed class CombatAllocationTests : IDisposable
 {
     const int WarmUp = 9000;
     const int Frames = 1800;
-    // Runs measured 26 to 32: the saves the collected coins make due, their documents built anew each time.
-    const double BeyondItems = 40;
+    // Runs measured 10 to 13 once the saves built no documents and opened no file handles (19 before).
+    const double BeyondItems = 24;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 
@@ -33,8 +34,8 @@ public sealed class CombatAllocationTests : IDisposable
         // Copying a template for each spawn cost about 150 bytes a frame more than this. How many new coins the
         // floor keeps follows the fight.
         Assert.True(fight - quiet <= 80, figures);
-        // Beyond the new items, new states, routines and tasks for each life cost about 20 bytes a frame and the
-        // saves' text, its scrambled copy and its bytes about 15 more.
+        // Beyond the new items, new states, routines and tasks for each life cost about 20 bytes a frame; the saves
+        // cost nothing.
         Assert.True(fightBeyondItems - quietBeyondItems <= BeyondItems, figures);
     }
 
