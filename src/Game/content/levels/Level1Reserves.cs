@@ -1,4 +1,5 @@
 using Tidewall.Enemy;
+using Tidewall.Feedback;
 using Tidewall.Pooling;
 using Tidewall.Supplies;
 using Tidewall.Turrets;
@@ -35,6 +36,9 @@ public static class Level1Reserves
 
     public static void Coin(Transform level, SupplyType coin)
     {
+        // The wallet's counter shows every amount it passes through as coins are banked.
+        CountTexts.Prepare();
+        KillLoot.Reserve(KillCoins);
         var reserve = new SceneObject("Coin Reserve", level).AddComponent<PoolReserve>();
         reserve.template = coin.supplyObjectReference ?? throw new InvalidOperationException("The coin has no item template.");
         reserve.count = Coins;
