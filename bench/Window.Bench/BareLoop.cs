@@ -112,17 +112,12 @@ internal static unsafe class BareLoop
 
     static void SetSceneUniforms(LitShader s, Vector3 lightDir, Color lightColor)
     {
-        s.Set(s.LightDir, lightDir);
-        s.Set3(s.LightColor, lightColor);
-        s.Set3(s.Ambient, RenderSettings.AmbientColor);
+        s.SetLighting(lightDir, lightColor, RenderSettings.AmbientColor, RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd);
         s.Set3(s.SkyColor, RenderSettings.BackgroundColor);
         s.Set(s.ViewPos, BenchScene.Eye);
-        s.Set3(s.FogColor, RenderSettings.FogColor);
-        s.Set(s.FogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, 0);
         s.Set(s.FillOn, 0);
-        s.Set(s.Exposure, LightBudget.Exposure(RenderSettings.AmbientColor, lightColor, lightDir));
     }
 
     static Rl.Mesh Upload(Mesh mesh)

@@ -396,16 +396,11 @@ internal sealed unsafe class CombatBareLoop : IDisposable
 
     static void SetSceneUniforms(LitShader s, FrameCapture c)
     {
-        s.Set(s.LightDir, c.LightDir);
-        s.Set3(s.LightColor, c.LightColor);
-        s.Set3(s.Ambient, c.Ambient);
+        s.SetLighting(c.LightDir, c.LightColor, c.Ambient, c.Fog, c.FogRange.X, c.FogRange.Y);
         s.Set3(s.SkyColor, c.Background);
         s.Set(s.ViewPos, c.Eye);
-        s.Set3(s.FogColor, c.Fog);
-        s.Set(s.FogRange, c.FogRange);
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, 0);
         s.Set(s.FillOn, 0);
-        s.Set(s.Exposure, LightBudget.Exposure(c.Ambient, c.LightColor, c.LightDir));
     }
 }
