@@ -291,8 +291,11 @@ internal static class ShaderSources
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
-    // Approximate anti-aliasing: the contrast around a pixel finds edges; along an edge's direction a few taps blend.
-    public const string EdgeSmoothingFragment = "#version 330\n" + """
+    // Approximate anti-aliasing in two passes. The first copies every pixel and marks in the depth those on a
+    // contrast edge (the pixel against its corners); the second blends along the edges, a few taps in the edge's
+    // direction, drawn behind the marks so the depth test keeps it to them. A software renderer runs both sides
+    // of a branch, but skips whole blocks of pixels that fail the depth test: the taps cost only where edges are.
+    const string EdgeSmoothingCommon = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -300,22 +303,42 @@ internal static class ShaderSources
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The pixel and its corners are whole texels: read without filtering, which a software renderer spends
+        // most of these passes on otherwise.
+        vec3 m;
+        float lm, nw, ne, sw, se, lo, hi;
+        void readCorners(vec2 uv)
+        {
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            m = texelFetch(texture0, p, 0).rgb;
+            lm = luma(m);
+            nw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            ne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            sw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            se = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
+            lo = min(lm, min(min(nw, ne), min(sw, se)));
+            hi = max(lm, max(max(nw, ne), max(sw, se)));
+        }
+        """;
+
+    public const string EdgeMarkFragment = "#version 330\n" + EdgeSmoothingCommon + """
+
+        void main()
+        {
+            readCorners(fragTexCoord);
+            finalColor = vec4(m, 1.0);
+            // Far for an edge, nearest for a flat pixel: the blend pass, halfway, is drawn only over edges.
+            gl_FragDepth = hi - lo < max(0.04, hi * 0.125) ? 0.0 : 1.0;
+        }
+        """;
+
+    public const string EdgeBlendFragment = "#version 330\n" + EdgeSmoothingCommon + """
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            // The pixel and its corners are whole texels: read without filtering, which a software renderer
-            // spends most of this pass on otherwise.
-            ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
-            vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lm = luma(m);
-            float nw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
-            float ne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
-            float sw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
-            float se = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            readCorners(uv);
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
