@@ -152,7 +152,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var bounds = mesh.WorldBounds(world);
         bool visible = camera.IsVisible(bounds);
         r.IsVisible = visible;
-        if (shadows && r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName && InSunBox(bounds)) AddCaster(mesh, matrix);
+        if (shadows && r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName && InSunBox(bounds)) AddCaster(CasterOf(mesh, bounds), matrix);
         if (!visible) return;
 
         var pass = new Pass(gpu, matrix, first, world.Translation);
