@@ -217,7 +217,6 @@ internal sealed unsafe class CombatBareLoop : IDisposable
             case CapturedPass.Silhouetted:
                 // All shaded, then their flat colour over everything, then all shaded again where they are in view.
                 var all = d.Silhouetted!;
-                foreach (var s in all) Shaded(lit, s);
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableDepthTest();
                 Rl.Rlgl.DisableDepthMask();
