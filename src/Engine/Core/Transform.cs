@@ -197,6 +197,9 @@ public sealed class Transform
     /// <summary>Set while the object has a rect transform: its writes tell the layout pass.</summary>
     internal bool IsInterfaceElement { get; set; }
 
+    /// <summary>Set while the simulation follows this transform: a change of the world pose tells it.</summary>
+    internal Physics.PoseWatch? PoseWatch;
+
     void Moved()
     {
         if (IsInterfaceElement) UI.LayoutInvalidation.Written(this);
@@ -207,6 +210,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        PoseWatch?.Moved();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

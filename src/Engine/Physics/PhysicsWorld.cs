@@ -26,14 +26,14 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     static PhysicsWorld() => Statics.Register(ResetCurrent);
 
     readonly List<Rigidbody> _bodies = new();
-    // Per body slot, beside the bodies: its transform, and the transform version at which the body needs nothing
-    // from the sync (int.MinValue: look at it). A resting body then costs one read of its transform a step.
-    Transform?[] _bodyPoses = new Transform?[64];
-    int[] _bodyQuiet = new int[64];
+    // Transforms whose world pose changed since the last step, told by the transforms themselves (see PoseWatch),
+    // and the list a step is working through: a resting body costs nothing a step. A kinematic body on its way,
+    // a body just added or switched between kinematic and dynamic put themselves on it too.
+    List<PoseWatch> _moved = new(1024);
+    List<PoseWatch> _draining = new(1024);
+    // The transform the write-back is setting from its body: that write needs no look in the next step.
+    Transform? _writingBack;
     readonly List<Collider> _colliders = new();
-    // Colliders that do not sit on their body's own transform: static ones and those on child objects. A collider
-    // on its body's transform moves with it and is looked at from the body (see SyncBodyPoseColliders).
-    readonly List<Collider> _looseColliders = new();
     readonly List<Collider> _triggers = new();
     readonly List<Collider> _scratchColliders = new();
     ProxySink _sink = new(64);
@@ -118,13 +118,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         RefreshDamping(rb);
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
-        if (_bodyPoses.Length < _bodies.Count)
-        {
-            Array.Resize(ref _bodyPoses, _bodyPoses.Length * 2);
-            Array.Resize(ref _bodyQuiet, _bodyQuiet.Length * 2);
-        }
-        _bodyPoses[rb.Slot] = t;
-        _bodyQuiet[rb.Slot] = int.MinValue;
+        PoseWatch.For(t, this).Body = rb;
+        LookAt(t);
 
         // Colliders below that were static (or on a body further up) now belong to this body.
         _scratchColliders.Clear();
@@ -157,13 +152,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (!_disposed && rb.Body is not null) Park(rb.Body);
         rb.Body = null;
         rb.World = null;
-        int slot = rb.Slot, last = _bodies.Count - 1;
-        if (slot >= 0 && slot <= last)
-        {
-            _bodyPoses[slot] = _bodyPoses[last];
-            _bodyQuiet[slot] = _bodyQuiet[last];
-            _bodyPoses[last] = null;
-        }
+        if (rb.Pose?.PoseWatch is { } watch && watch.Body == rb) watch.Body = null;
         SwapRemove(_bodies, rb.Slot, static (b, s) => b.Slot = s);
         rb.Slot = -1;
     }
@@ -193,7 +182,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         RefreshDamping(rb);
         rb.SyncedVersion = int.MinValue;
-        if (rb.Slot >= 0) _bodyQuiet[rb.Slot] = int.MinValue;
+        LookAt(rb.Pose!);
         rb.FollowedRotation = rb.Body.Orientation;
         rb.Body.SetActivationState(true);
     }
@@ -383,8 +372,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _reviewAll = _matrixVersion != Physics.MatrixVersion || _layerVersion != SceneObject.LayerVersion;
         if (_layerVersion != SceneObject.LayerVersion) RefreshShapeLayers();
         _layerVersion = SceneObject.LayerVersion;
-        SyncBodiesFromTransforms(fixedDelta);
-        SyncCollidersFromTransforms();
+        SyncMovedPoses(fixedDelta);
         Jitter.Step(fixedDelta, false);
         WriteBackDynamicBodies();
         FindTriggerContacts();
@@ -427,6 +415,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _collisionPairs.Clear();
         _events.Clear();
         _exits.Clear();
+        _moved.Clear();
+        _draining.Clear();
         _parked.Clear();
         Jitter.Dispose();
         if (_current == this) _current = null;
@@ -440,15 +430,43 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (ShapeTag.Of(_colliders[i].Shape) is { } tag) tag.Layer = _colliders[i].SceneObject.Layer;
     }
 
-    void SyncBodiesFromTransforms(float dt)
+    /// <summary>A transform of ours changed its world pose: it is looked at in the next step.</summary>
+    internal void NoteMoved(PoseWatch watch)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_disposed) return;
+        // A body's own write-back changes nothing the step must look at, unless loose colliders ride the transform.
+        if (watch.Transform == _writingBack && watch.Loose is not { Count: > 0 }) return;
+        watch.Listed = true;
+        _moved.Add(watch);
+    }
+
+    /// <summary>Puts the transform's watch on the list even though its pose did not change.</summary>
+    void LookAt(Transform t)
+    {
+        if (t.PoseWatch is { Listed: false } watch && watch.World == this) NoteMoved(watch);
+    }
+
+    /// <summary>Brings the bodies, then the loose colliders, of every transform that moved up to date.</summary>
+    void SyncMovedPoses(float dt)
+    {
+        (_moved, _draining) = (_draining, _moved);
+        for (int i = 0; i < _draining.Count; i++) _draining[i].Listed = false;
+        for (int i = 0; i < _draining.Count; i++)
         {
-            if (_bodyPoses[i]!.Version == _bodyQuiet[i]) continue;
-            var rb = _bodies[i];
+            if (_draining[i].Body is not { } rb || rb.World != this) continue;
             SyncBody(rb, dt);
-            _bodyQuiet[i] = rb.IsKinematic && rb.KinematicMoving ? int.MinValue : rb.SyncedVersion;
+            // On its way: looked at again next step, until it arrives.
+            if (rb.IsKinematic && rb.KinematicMoving) LookAt(rb.Pose!);
         }
+        for (int i = 0; i < _draining.Count; i++)
+        {
+            var loose = _draining[i].Loose;
+            if (loose is null) continue;
+            // Backwards: a rebuilt collider may leave the list.
+            for (int k = loose.Count - 1; k >= 0; k--)
+                if (k < loose.Count) SyncLooseCollider(loose[k]);
+        }
+        _draining.Clear();
     }
 
     void SyncBody(Rigidbody rb, float dt)
@@ -555,16 +573,23 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         return false;
     }
 
+    /// <summary>
+    /// Colliders that do not sit on their body's own transform (static ones and those on child objects) are kept
+    /// on their own transform's watch; a collider on its body's transform is looked at from the body (see
+    /// SyncBodyPoseColliders).
+    /// </summary>
     void SetLoose(Collider c, bool loose)
     {
         if (loose == c.LooseSlot >= 0) return;
+        var watch = PoseWatch.For(c.Pose!, this);
         if (loose)
         {
-            c.LooseSlot = _looseColliders.Count;
-            _looseColliders.Add(c);
+            var list = watch.Loose ??= new List<Collider>(1);
+            c.LooseSlot = list.Count;
+            list.Add(c);
             return;
         }
-        SwapRemove(_looseColliders, c.LooseSlot, static (x, s) => x.LooseSlot = s);
+        if (watch.Loose is { } kept) SwapRemove(kept, c.LooseSlot, static (x, s) => x.LooseSlot = s);
         c.LooseSlot = -1;
     }
 
@@ -583,43 +608,39 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
     }
 
-    void SyncCollidersFromTransforms()
+    void SyncLooseCollider(Collider c)
     {
-        for (int i = 0; i < _looseColliders.Count; i++)
+        var t = c.Pose!;
+        int version = t.Version;
+        if (version == c.SyncedVersion) return;
+        c.SyncedVersion = version;
+        if (c.OwnStaticBody is { } body)
         {
-            var c = _looseColliders[i];
-            var t = c.Pose!;
-            int version = t.Version;
-            if (version == c.SyncedVersion) continue;
-            c.SyncedVersion = version;
-            if (c.OwnStaticBody is { } body)
+            if (t.LossyScale != c.BuiltScale)
             {
-                if (t.LossyScale != c.BuiltScale)
-                {
-                    RebuildShape(c);
-                    continue;
-                }
-                if (c.SweepBetweenSteps)
-                {
-                    c.SweepFrom = body.Position;
-                    c.SweepStep = _step;
-                }
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-                MarkChanged(c);
+                RebuildShape(c);
+                return;
             }
-            else if (c.Attached is { } rb)
+            if (c.SweepBetweenSteps)
             {
-                if (t.LossyScale != c.BuiltScale)
-                {
-                    RebuildShape(c);
-                    continue;
-                }
-                if (t == rb.Pose) continue;
-                RelativePose(c, rb, out var relPosition, out var relRotation);
-                if (Vector3.DistanceSquared(relPosition, c.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(relRotation, c.BuiltRotation)) < 0.999999f)
-                    RebuildShape(c);
+                c.SweepFrom = body.Position;
+                c.SweepStep = _step;
             }
+            body.Position = t.Position;
+            body.Orientation = t.Rotation;
+            MarkChanged(c);
+        }
+        else if (c.Attached is { } rb)
+        {
+            if (t.LossyScale != c.BuiltScale)
+            {
+                RebuildShape(c);
+                return;
+            }
+            if (t == rb.Pose) return;
+            RelativePose(c, rb, out var relPosition, out var relRotation);
+            if (Vector3.DistanceSquared(relPosition, c.BuiltOffset) > 1e-10f || MathF.Abs(Quaternion.Dot(relRotation, c.BuiltRotation)) < 0.999999f)
+                RebuildShape(c);
         }
     }
 
@@ -637,9 +658,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             rb.AwakeStep = _step;
             if (rb.IsKinematic) continue;
             var t = rb.Pose!;
+            _writingBack = t;
             t.SetPositionAndRotation(body.Position, body.Orientation);
+            _writingBack = null;
             rb.SyncedVersion = t.Version;
-            _bodyQuiet[rb.Slot] = t.Version;
             var list = rb.Colliders;
             for (int k = 0; k < list.Count; k++) list[k].SyncedVersion = list[k].Pose!.Version;
         }

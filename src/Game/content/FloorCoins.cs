@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidewall.Persistence;
 using Tidewall.Player;
@@ -12,7 +13,7 @@ namespace Tidewall.Content;
 /// left the player's backpack and its magnet for the wallet: one still carried (or let fall again) when the game
 /// ends was never banked, and it lies on the floor again next time.
 /// </summary>
-public sealed class FloorCoins : Component, ISaveLoadAsJson
+public sealed class FloorCoins : Component, IWritesSaveSection
 {
     public const string TakenKey = "Taken";
 
@@ -23,7 +24,10 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
     [NotCloned] SupplyComponent?[] _lying = [];
     [NotCloned] readonly Dictionary<SupplyComponent, int> _carried = new();
     [NotCloned] readonly HashSet<int> _taken = new();
+    // In the order taken. The list is what a save writes; the node list is made from it only for a document.
+    [NotCloned] readonly List<int> _takenOrder = new();
     [NotCloned] readonly JsonArray _takenList = new();
+    [NotCloned] readonly List<SupplyComponent> _banked = new();
     [NotCloned] bool _started;
 
     [field: NotCloned] public JsonObject Data { get; set; } = new();
@@ -45,6 +49,11 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
     {
         var reference = coin?.supplyObjectReference ?? throw new InvalidOperationException("The floor coins have no coin template.");
         _lying = new SupplyComponent?[positions.Length];
+        // Every coin's room from the start: banking them, save after save, then never grows a collection.
+        _carried.EnsureCapacity(positions.Length);
+        _taken.EnsureCapacity(positions.Length);
+        _takenOrder.EnsureCapacity(positions.Length);
+        _banked.EnsureCapacity(positions.Length);
         _started = true;
         for (int i = 0; i < positions.Length; i++)
         {
@@ -80,9 +89,18 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
     public JsonObject? GetSave()
     {
         Bank();
+        for (int i = _takenList.Count; i < _takenOrder.Count; i++) _takenList.Add(_takenOrder[i]);
         Data.Clear();
         Data.Add(TakenKey, _takenList);
         return Data;
+    }
+
+    public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        Bank();
+        writer.WriteStartArray(TakenKey);
+        for (int i = 0; i < _takenOrder.Count; i++) writer.WriteNumberValue(_takenOrder[i]);
+        writer.WriteEndArray();
     }
 
     /// <summary>Takes the saved indices; one that is no index of a coin here is skipped with a warning.</summary>
@@ -124,15 +142,16 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
     void Bank()
     {
         if (_carried.Count == 0) return;
-        List<SupplyComponent>? banked = null;
+        _banked.Clear();
         foreach (var (item, index) in _carried)
         {
             if (Alive(item) && (IsCarried(item) || IsLyingAgain(item))) continue;
             Take(index);
-            (banked ??= new List<SupplyComponent>()).Add(item);
+            _banked.Add(item);
         }
-        if (banked is null) return;
-        foreach (var item in banked) _carried.Remove(item);
+        if (_banked.Count == 0) return;
+        foreach (var item in _banked) _carried.Remove(item);
+        _banked.Clear();
         GameData.MarkChanged();
     }
 
@@ -157,7 +176,7 @@ public sealed class FloorCoins : Component, ISaveLoadAsJson
 
     void Take(int index)
     {
-        if (_taken.Add(index)) _takenList.Add(index);
+        if (_taken.Add(index)) _takenOrder.Add(index);
     }
 
     /// <summary>Let go by a magnet that stopped, or dropped from a backpack that shrank: back on the floor, not banked.</summary>

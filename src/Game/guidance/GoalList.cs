@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidewall.Persistence;
 
@@ -9,7 +10,7 @@ namespace Tidewall.Guidance;
 /// not ask for them again. When play begins, every goal up to the last one already done counts as done. Nothing is judged until <see cref="isPlaying"/> says play has begun, so the saved
 /// goals are in before the first one starts.
 /// </summary>
-public sealed class GoalList : Component, ISaveLoadAsJson
+public sealed class GoalList : Component, IWritesSaveSection
 {
     public const string SectionKey = "Goals";
     public const string DoneKey = "Done";
@@ -99,6 +100,14 @@ public sealed class GoalList : Component, ISaveLoadAsJson
             if (_done.Contains(_goals[i].Id)) done.Add(_goals[i].Id);
         Data.Add(DoneKey, done);
         return Data;
+    }
+
+    public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray(DoneKey);
+        for (int i = 0; i < _goals.Count; i++)
+            if (_done.Contains(_goals[i].Id)) writer.WriteStringValue(_goals[i].Id);
+        writer.WriteEndArray();
     }
 
     /// <summary>Marks the saved goals done; names that are not strings are reported and skipped.</summary>

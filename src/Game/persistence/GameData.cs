@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Tidewall.Persistence;
@@ -6,7 +7,7 @@ namespace Tidewall.Persistence;
 /// The main save file "data.dat" and the game-wide values it keeps. Its own section is registered first, so it
 /// is always the first section of the file.
 /// </summary>
-public sealed class GameData : ISaveLoadAsJson
+public sealed class GameData : IWritesSaveSection
 {
     public const string FileName = "data.dat";
 
@@ -151,6 +152,14 @@ public sealed class GameData : ISaveLoadAsJson
         Data.Add(GemsKey, Gems);
         Data.Add(ReviewShowedKey, ReviewShowed);
         return Data;
+    }
+
+    public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        writer.WriteNumber(LevelIndexKey, LevelIndex);
+        writer.WriteNumber(CoinsKey, Coins);
+        writer.WriteNumber(GemsKey, Gems);
+        writer.WriteBoolean(ReviewShowedKey, ReviewShowed);
     }
 
     /// <summary>

@@ -29,23 +29,39 @@ public static class SaveBytes
     /// <summary>The document as saved; valid until the next call.</summary>
     public static ReadOnlySpan<byte> Of(JsonObject json, bool indented, int encryptionKey)
     {
+        json.WriteTo(Writer(indented), indented ? Indented : Compact);
+        return Finish(indented, encryptionKey);
+    }
+
+    /// <summary>The bytes of the document that writes itself, the same as those of the tree it would build; valid until the next call.</summary>
+    public static ReadOnlySpan<byte> Of(ISaveDocument document, bool indented, int encryptionKey)
+    {
+        document.WriteDocument(Writer(indented), indented ? Indented : Compact);
+        return Finish(indented, encryptionKey);
+    }
+
+    // A save that failed half-way left its writer anywhere: every save starts it afresh on the emptied buffer.
+    static Utf8JsonWriter Writer(bool indented)
+    {
         _json.ResetWrittenCount();
         var writer = indented
             ? _indentedWriter ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Encoder = Indented.Encoder, Indented = true })
             : _compactWriter ??= new Utf8JsonWriter(_json, new JsonWriterOptions { Encoder = Compact.Encoder });
         writer.Reset(_json);
-        json.WriteTo(writer, indented ? Indented : Compact);
-        writer.Flush();
+        return writer;
+    }
 
+    static ReadOnlySpan<byte> Finish(bool indented, int encryptionKey)
+    {
+        (indented ? _indentedWriter! : _compactWriter!).Flush();
         var utf8 = _json.WrittenSpan;
+        // The writer's UTF-8 is valid, so unscrambled it is already the encoded text.
+        char mask = (char)(encryptionKey & 0xFFFF);
+        if (mask == 0) return utf8;
         int length = Encoding.UTF8.GetCharCount(utf8);
         if (_text.Length < length) _text = new char[Math.Max(length, 2 * _text.Length)];
         var text = _text.AsSpan(0, Encoding.UTF8.GetChars(utf8, _text));
-        if (encryptionKey != 0)
-        {
-            char mask = (char)(encryptionKey & 0xFFFF);
-            for (int i = 0; i < text.Length; i++) text[i] = (char)(text[i] ^ mask);
-        }
+        for (int i = 0; i < text.Length; i++) text[i] = (char)(text[i] ^ mask);
         if (_bytes.Length < 3 * text.Length) _bytes = new byte[Math.Max(3 * text.Length, 2 * _bytes.Length)];
         return _bytes.AsSpan(0, SaveTextEncoding.Encode(text, _bytes));
     }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Tidewall.Persistence;
@@ -6,7 +7,7 @@ namespace Tidewall.Persistence;
 /// One JSON document on disk, or a section nested in another file: every registered object writes its section into
 /// it on save and reads it back on load, in registration order.
 /// </summary>
-public class SaveFile : ISaveLoadAsJson
+public class SaveFile : IWritesSaveSection, ISaveDocument
 {
     readonly int _encryptionKey;
     readonly SaveBindings _bindings;
@@ -15,6 +16,13 @@ public class SaveFile : ISaveLoadAsJson
     // The latest section of every key read or handed over, for the objects that are not registered now.
     readonly JsonObject _kept = new();
     bool _loaded;
+
+    // The registered objects' save steps and whatever else listens, in the order they came.
+    Action<JsonObject>? _onSave;
+    // Listeners that are not a registered object's step: what they add only a document can take.
+    int _otherSaveListeners;
+    // The keys a written save has put in the object so far.
+    readonly HashSet<string> _written = new(StringComparer.Ordinal);
 
     public SaveFile(string name, int encryptionKey)
     {
@@ -36,8 +44,22 @@ public class SaveFile : ISaveLoadAsJson
     /// <summary>Raised with the whole document after the registered objects have loaded.</summary>
     public event Action<JsonObject>? OnLoad;
 
-    /// <summary>Raised with the emptied document during a save.</summary>
-    public event Action<JsonObject>? OnSave;
+    /// <summary>Raised with the emptied document during a save; while anything listens, saves build the document.</summary>
+    public event Action<JsonObject>? OnSave
+    {
+        add
+        {
+            if (value is null) return;
+            _onSave += value;
+            _otherSaveListeners++;
+        }
+        remove
+        {
+            var before = _onSave;
+            _onSave -= value;
+            if (!ReferenceEquals(before, _onSave)) _otherSaveListeners--;
+        }
+    }
 
     public Action<JsonObject>? OnUpdateAction { get; set; }
 
@@ -61,7 +83,7 @@ public class SaveFile : ISaveLoadAsJson
     {
         if (_bindings.Add(source) is not { } binding) return;
         _owners.Add(source);
-        OnSave += binding.Save;
+        _onSave += binding.Save;
         if (!LoadsLateObjects || !_loaded || _kept[source.RootKey] is not JsonObject section) return;
         LoadOwner(source, new JsonObject { [source.RootKey] = section.DeepClone() });
     }
@@ -74,7 +96,7 @@ public class SaveFile : ISaveLoadAsJson
     {
         if (_bindings.Remove(source) is not { } binding) return;
         _owners.Remove(source);
-        OnSave -= binding.Save;
+        _onSave -= binding.Save;
         Keep(source);
     }
 
@@ -82,7 +104,52 @@ public class SaveFile : ISaveLoadAsJson
 
     public void LoadFromDisk() => Load(SaveLoadManager.LoadEncryptedJson(Name, _encryptionKey));
 
-    public void SaveToDisk() => SaveLoadManager.SaveEncryptedJson(GetSave(), Name, _encryptionKey);
+    /// <summary>Written straight from the registered objects when nothing else listens; the bytes are the document's either way.</summary>
+    public void SaveToDisk()
+    {
+        if (WritesItself) SaveLoadManager.SaveEncryptedJson(this, Name, _encryptionKey);
+        else SaveLoadManager.SaveEncryptedJson(GetSave(), Name, _encryptionKey);
+    }
+
+    /// <summary>
+    /// Whether this file, nested in another, can write its section without building it: nothing but the registered
+    /// objects fills it, and none of them or of the kept sections takes the key the version goes under.
+    /// </summary>
+    public bool CanWriteSection
+    {
+        get
+        {
+            if (!WritesItself || _kept.ContainsKey(SaveKeys.Version)) return false;
+            for (int i = 0; i < _owners.Count; i++)
+                if (_owners[i].RootKey == SaveKeys.Version) return false;
+            return true;
+        }
+    }
+
+    // A subclass may save otherwise than the registered objects say.
+    bool WritesItself => _otherSaveListeners == 0 && GetType() == typeof(SaveFile);
+
+    /// <summary>What <see cref="GetSave"/> would hold, written as the whole document.</summary>
+    public void WriteDocument(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        WriteSection(writer, options);
+        writer.WriteEndObject();
+    }
+
+    /// <summary>What <see cref="GetSave"/> would hold, member for member: each registered object's section, then the kept ones.</summary>
+    public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
+    {
+        _written.Clear();
+        for (int i = 0; i < _owners.Count; i++) _owners[i].WriteSaveStep(writer, options, _written);
+        for (int i = 0; i < _kept.Count; i++)
+        {
+            var (key, section) = _kept.GetAt(i);
+            if (_written.Contains(key)) continue;
+            writer.WritePropertyName(key);
+            section!.WriteTo(writer, options);
+        }
+    }
 
     public void Erase() => SaveLoadManager.Delete(Name);
 
@@ -95,7 +162,7 @@ public class SaveFile : ISaveLoadAsJson
     public virtual JsonObject GetSave()
     {
         Data.Clear();
-        OnSave?.Invoke(Data);
+        _onSave?.Invoke(Data);
         foreach (var (key, section) in _kept)
             if (!Data.ContainsKey(key)) Data.Add(key, section!.DeepClone());
         return Data;

@@ -28,10 +28,12 @@ public static class SaveLoadManager
     public static bool Exists(string filePath) => File.Exists(filePath);
 
     /// <summary>Writes the text next to the file and moves it over the old one, so a crash leaves either file whole.</summary>
-    public static void SaveText(string fileName, string data)
+    public static void SaveText(string fileName, string data) => WriteLogged(fileName, SaveTextEncoding.Encode(data));
+
+    static void WriteLogged(string fileName, ReadOnlySpan<byte> bytes)
     {
         var paths = PathsOf(fileName);
-        WriteReplacing(paths.Path, paths.Temp, SaveTextEncoding.Encode(data));
+        WriteReplacing(paths.Path, paths.Temp, bytes);
         Log.Info(paths.Saved);
     }
 
@@ -89,13 +91,12 @@ public static class SaveLoadManager
     public static string ToText(JsonNode json) => json.ToJsonString(BuildFlags.IsEditor ? Indented : Compact);
 
     /// <summary>The compact (in the editor, indented) text, scrambled with the key unless it is 0, written as <see cref="SaveText"/> does.</summary>
-    public static void SaveEncryptedJson(JsonObject json, string fileName, int encryptionKey)
-    {
-        var bytes = SaveBytes.Of(json, BuildFlags.IsEditor, encryptionKey);
-        var paths = PathsOf(fileName);
-        WriteReplacing(paths.Path, paths.Temp, bytes);
-        Log.Info(paths.Saved);
-    }
+    public static void SaveEncryptedJson(JsonObject json, string fileName, int encryptionKey) =>
+        WriteLogged(fileName, SaveBytes.Of(json, BuildFlags.IsEditor, encryptionKey));
+
+    /// <summary>As <see cref="SaveEncryptedJson(JsonObject, string, int)"/>, for a document that writes itself: the same bytes, no tree built.</summary>
+    public static void SaveEncryptedJson(ISaveDocument document, string fileName, int encryptionKey) =>
+        WriteLogged(fileName, SaveBytes.Of(document, BuildFlags.IsEditor, encryptionKey));
 
     /// <summary>The parsed document; an empty one when there is no file or it is empty.</summary>
     /// <exception cref="JsonException">The text does not parse.</exception>
@@ -126,12 +127,7 @@ public static class SaveLoadManager
     {
         try
         {
-            // A bare handle rather than a stream: nothing to buffer, and one object fewer per save.
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            DurableFile.Write(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch

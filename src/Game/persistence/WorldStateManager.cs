@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tidewall.Framework;
 
@@ -7,7 +8,7 @@ namespace Tidewall.Persistence;
 /// Collects the saved state of a level's world objects in one nested section that joins the main file while a
 /// level is active. The section is never written to disk on its own.
 /// </summary>
-public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateManager>, ISaveLoadAsJson
+public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateManager>, IWritesSaveSection
 {
     public const string SectionName = "WorldStateData";
 
@@ -70,6 +71,10 @@ public sealed class WorldStateManager : RuntimeScriptableSingleton<WorldStateMan
     }
 
     public JsonObject GetSave() => WorldStateData.GetSave();
+
+    public bool CanWriteSection => WorldStateData.CanWriteSection;
+
+    public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options) => WorldStateData.WriteSection(writer, options);
 
     public void Load(JsonObject data)
     {

@@ -27,6 +27,9 @@ public sealed class SupplyCounter
 
     public IReadOnlyDictionary<string, int> Missing => _missing;
 
+    /// <summary>The delivered amounts in the order of <see cref="Current"/>, enumerated without allocating.</summary>
+    public Dictionary<string, int>.Enumerator EnumerateCurrent() => _current.GetEnumerator();
+
     public IReadOnlyList<(string Id, int Amount)> OriginalValues => _originalValues;
 
     public bool IsComplete => _missing.Count == 0;

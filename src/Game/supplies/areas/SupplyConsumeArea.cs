@@ -14,7 +14,7 @@ namespace Tidewall.Supplies;
 /// each missing kind from every unlocked bag standing in it, or a payment from every unlocked wallet, along an
 /// arc into its target, and credits each item when it lands. It completes when nothing is missing.
 /// </summary>
-public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler, ITriggerExitHandler, ISaveLoadAsJson
+public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler, ITriggerExitHandler, IWritesSaveSection
 {
     public bool consumeFromTheBag = true;
     public bool saveWorldState = true;
