@@ -15,6 +15,7 @@ internal sealed class NavAgents : IEngineSystem
     const int BucketsPerAgent = 2;
     const int FilterBitsPerBucket = 8;
     const float MinCellSize = 0.1f;
+    const int FetchAhead = 16;
 
     /// <summary>One agent in the table, packed so a neighbour costs one read.</summary>
     struct Entry
@@ -119,6 +120,8 @@ internal sealed class NavAgents : IEngineSystem
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
+            // The transforms lie scattered on the heap: asking for one a little ahead overlaps the misses.
+            if (i + FetchAhead < n) CacheLines.Fetch(_walkers[i + FetchAhead].Pose, 2);
             ref readonly var w = ref _walkers[i];
             var t = w.Pose;
             var p = t.Parent is null ? t.LocalPosition : t.Position;
@@ -188,6 +191,9 @@ internal sealed class NavAgents : IEngineSystem
         bool crowd = _agents > 1;
         for (int i = 0; i < n; i++)
         {
+            // The transform a little ahead, and the list of children its move walks once the transform is in.
+            if (i + FetchAhead < n) CacheLines.Fetch(_walkers[i + FetchAhead].Pose, 3);
+            if (i + FetchAhead / 2 < n) CacheLines.Fetch(_walkers[i + FetchAhead / 2].Pose?.Children, 1);
             ref var w = ref _walkers[i];
             if (!w.OnMesh) continue;
             if (!w.Started)
