@@ -40,8 +40,6 @@ public sealed partial class SupplyComponent : Component
     /// <summary>Every item that has woken and not been destroyed: lying, flying, carried or parked in a pool.</summary>
     public static IReadOnlyList<SupplyComponent> Live => _live.Items;
 
-    protected override void Awake() => _live.Add(this);
-
     protected override void OnDestroy() => _live.Remove(this);
 
     public void Initialize(int value) => Value = value;
@@ -52,6 +50,7 @@ public sealed partial class SupplyComponent : Component
     /// </summary>
     protected override void Awake()
     {
+        _live.Add(this);
         if (!usesOutline || Renderer is null || OutlineMaterial is null || Renderer.SharedMaterials.Length != 1) return;
         Renderer.SetSharedMaterials([Renderer.SharedMaterial, OutlineMaterial]);
         Renderer.SetSharedMaterials([Renderer.SharedMaterial]);
