@@ -3,6 +3,7 @@ using Tidewall.Content;
 using Tidewall.Engine.Input;
 using Tidewall.Engine.Rendering;
 using Tidewall.Minions;
+using Tidewall.Persistence;
 
 namespace Tidewall.Bench.Minions;
 
@@ -13,7 +14,10 @@ namespace Tidewall.Bench.Minions;
 /// </summary>
 public static class MinionsRun
 {
-    public readonly record struct Figures(int Frames, double MedianMicros, double MeanMicros, double BytesPerFrame, int AllocatingFrames, int Delivered, int Chain);
+    /// <param name="SaveFrames">Frames in which the periodic save wrote the main file, which the helpers' deliveries make due.</param>
+    /// <param name="BytesOutsideSaves">Bytes a frame over the frames without a save.</param>
+    public readonly record struct Figures(int Frames, double MedianMicros, double MeanMicros, double BytesPerFrame, int AllocatingFrames,
+        int SaveFrames, double BytesOutsideSaves, int Delivered, int Chain);
 
     public static Figures Level(int warmUp, int frames, float delta, bool helpers, bool chain)
     {
@@ -33,7 +37,8 @@ public static class MinionsRun
             Bring(parts, helpers, chain);
             int frame = 0;
             for (int i = 0; i < warmUp; i++) Frame(parts, fingers, delta, frame++);
-            var figures = Measure(frames, () => Frame(parts, fingers, delta, frame++));
+            var saves = World.FindComponent<AutoSave>() ?? throw new InvalidOperationException("The boot scene has no periodic save.");
+            var figures = Measure(frames, () => Frame(parts, fingers, delta, frame++), () => saves.Saves);
             int delivered = 0;
             foreach (var helper in parts.Helpers) delivered += helper.GetComponent<BoxTally>()!.Delivered;
             return figures with { Delivered = delivered, Chain = TailPlayer.TailMinions.Count };
@@ -72,13 +77,14 @@ public static class MinionsRun
         Headless.Step(1, delta);
     }
 
-    static Figures Measure(int frames, Action frame)
+    static Figures Measure(int frames, Action frame, Func<int> saves)
     {
         var ticks = new long[frames];
-        long allocated = 0;
-        int allocating = 0;
+        long allocated = 0, outsideSaves = 0;
+        int allocating = 0, saveFrames = 0;
         for (int i = 0; i < frames; i++)
         {
+            int savesBefore = saves();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             frame();
@@ -86,11 +92,14 @@ public static class MinionsRun
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             if (bytes > 0) allocating++;
+            if (saves() != savesBefore) saveFrames++;
+            else outsideSaves += bytes;
         }
         long sum = 0;
         foreach (long t in ticks) sum += t;
         Array.Sort(ticks);
         double toMicros = 1_000_000.0 / Stopwatch.Frequency;
-        return new Figures(frames, ticks[frames / 2] * toMicros, sum * toMicros / frames, allocated / (double)frames, allocating, 0, 0);
+        double perQuietFrame = frames > saveFrames ? outsideSaves / (double)(frames - saveFrames) : 0;
+        return new Figures(frames, ticks[frames / 2] * toMicros, sum * toMicros / frames, allocated / (double)frames, allocating, saveFrames, perQuietFrame, 0, 0);
     }
 }

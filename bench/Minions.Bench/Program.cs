@@ -31,8 +31,10 @@ double cost = withMedian - noneMedian;
 double budget = 1_000_000.0 / 60.0;
 Console.WriteLine($"  helpers and chain cost {cost:0.0} us a frame: {cost / noneMedian * 100:+0.0} % of the headless median frame, {cost / budget * 100:0.00} % of a 60 fps frame");
 Console.WriteLine(cost / budget < 0.05 ? "  goal met: under 5 % of the frame" : "  GOAL MISSED: 5 % of the frame or more");
-Console.WriteLine(with1.BytesPerFrame == 0 && with2.BytesPerFrame == 0 ? "  goal met: 0 bytes a frame with helpers and chain" : "  GOAL MISSED: the helpers' frames allocate");
+Console.WriteLine(with1.BytesPerFrame == 0 && with2.BytesPerFrame == 0 ? "  goal met: 0 bytes a frame with helpers and chain"
+    : with1.BytesOutsideSaves == 0 && with2.BytesOutsideSaves == 0 ? "  GOAL MISSED: only the frames that save allocate" : "  GOAL MISSED: the helpers' frames allocate");
 return 0;
 
 static void Print(string what, MinionsRun.Figures f) =>
-    Console.WriteLine($"{what}: {f.MedianMicros,7:0.0} us median, {f.MeanMicros,7:0.0} us mean, {f.BytesPerFrame,6:0.0} bytes a frame ({f.AllocatingFrames} of {f.Frames} frames allocating), {f.Delivered} boxes delivered, chain {f.Chain}");
+    Console.WriteLine($"{what}: {f.MedianMicros,7:0.0} us median, {f.MeanMicros,7:0.0} us mean, {f.BytesPerFrame,6:0.0} bytes a frame ({f.AllocatingFrames} of {f.Frames} frames allocating; "
+        + $"{f.BytesOutsideSaves:0.0} outside the {f.SaveFrames} that save), {f.Delivered} boxes delivered, chain {f.Chain}");

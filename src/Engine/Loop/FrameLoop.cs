@@ -5,7 +5,7 @@ namespace Tidewall.Engine.Loop;
 
 /// <summary>
 /// One frame, in order: input; physics steps (fixed updates and their routines, the simulation, contacts);
-/// starts, then frame updates; routines and main-thread continuations; late updates; animation and rendering;
+/// starts, then the systems' and the components' frame updates; routines and main-thread continuations; late updates; animation and rendering;
 /// then destruction of what died during the frame.
 /// </summary>
 public static class FrameLoop
@@ -46,6 +46,7 @@ public static class FrameLoop
         RunPhysicsSteps();
 
         World.RunPendingStarts();
+        for (int i = 0; i < Systems.Count; i++) Systems[i].FrameUpdate();
         World.RunUpdates();
 
         Routines.RunFrame();

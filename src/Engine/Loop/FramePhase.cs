@@ -19,7 +19,7 @@ public static class FramePhase
     /// <summary>The rigid-body simulation and its contacts (each physics step).</summary>
     public const int Physics = -100;
 
-    /// <summary>The navigation agents' paths and separation (frame start).</summary>
+    /// <summary>The navigation agents' separation (frame start) and their walk (frame updates, before the components').</summary>
     public const int Agents = -100;
 
     /// <summary>Tweens (frame start) and playable graphs (after late updates).</summary>

@@ -11,6 +11,9 @@ public interface IEngineSystem
 
     void BeginFrame() { }
 
+    /// <summary>In the frame updates' phase, after the starts and before the components' own frame updates.</summary>
+    void FrameUpdate() { }
+
     void Simulate(float fixedDelta) { }
 
     void AfterSimulate() { }

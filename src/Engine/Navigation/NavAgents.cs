@@ -1,11 +1,12 @@
 using Tidewall.Engine.Core;
 using Tidewall.Engine.Loop;
+using Tidewall.Engine.Platform;
 
 namespace Tidewall.Engine.Navigation;
 
 /// <summary>
-/// The enabled agents and a spatial hash of where they stood at the start of the frame, so each agent finds its
-/// neighbours for separation without looking at every other agent. The table grows with the number of agents and
+/// The enabled agents, their walking state packed by slot, and a spatial hash of where they stood at the start of
+/// the frame, so each agent finds its neighbours for separation without looking at every other agent. The table grows with the number of agents and
 /// its cells with the largest radius, so a query reads at most four cells and the cost stays linear in the agents.
 /// </summary>
 internal sealed class NavAgents : IEngineSystem
@@ -14,6 +15,7 @@ internal sealed class NavAgents : IEngineSystem
     const int BucketsPerAgent = 2;
     const int FilterBitsPerBucket = 8;
     const float MinCellSize = 0.1f;
+    const int FetchAhead = 16;
 
     /// <summary>One agent in the table, packed so a neighbour costs one read.</summary>
     struct Entry
@@ -24,16 +26,18 @@ internal sealed class NavAgents : IEngineSystem
     }
 
     static readonly NavAgents System = new();
-    static readonly List<NavMeshAgent> Active = new();
 
-    // Per slot (the agent's place in Active at the start of the frame, which is also the order agents update in).
-    // An agent switched off during the frame no longer pushes one that asks the table afresh.
+    // The enabled agents by slot, in the order they were enabled; a slot freed during the frame stays empty
+    // until the next frame closes the gaps. Each slot holds the agent's whole walking state.
     static NavMeshAgent?[] _bySlot = new NavMeshAgent?[64];
-    // What the table needs of each agent besides where it stands, read from the agents only after one joined,
-    // left or changed its radius or separation switch; other frames read the transforms alone.
-    static Transform?[] _poseBySlot = new Transform?[64];
-    static float[] _radiusBySlot = new float[64];
-    static bool _slotsStale = true;
+    static NavWalker[] _walkers = new NavWalker[64];
+    static int _slots;
+    static int _agents;
+    static bool _gaps;
+
+    // Per slot, for the neighbour table: where the agent stood at the start of the frame and the table's bucket.
+    // An agent switched off during the frame no longer pushes one that asks the table afresh, and one switched on
+    // since the table was built is not in it.
     static Entry[] _bySlotEntry = new Entry[64];
     static int[] _bucketOfSlot = new int[64];
     static bool[] _live = new bool[64];
@@ -50,63 +54,85 @@ internal sealed class NavAgents : IEngineSystem
     static uint _filterMask = MinBuckets * FilterBitsPerBucket - 1;
     static float _cellSize = 2f;
     static float _reach = 0.5f;
-    static int _count;
+    static int _tabled;
 
     public int Order => FramePhase.Agents;
 
-    public static int Count => Active.Count;
+    public static int Count => _agents;
 
-    public static void Add(NavMeshAgent agent)
+    internal static ref NavWalker WalkerAt(int slot) => ref _walkers[slot];
+
+    /// <summary>The agent joins the walk with the state it kept while off and its settings.</summary>
+    public static void Add(NavMeshAgent agent, ref NavWalker idle)
     {
-        Active.Add(agent);
-        _slotsStale = true;
+        if (agent.Slot >= 0) return;
+        EnsureCapacity(_slots + 1);
+        int slot = _slots++;
+        _bySlot[slot] = agent;
+        _walkers[slot] = idle;
+        agent.CopySettings(ref _walkers[slot]);
+        _live[slot] = false;
+        agent.Slot = slot;
+        _agents++;
         FrameLoop.AddSystem(System);
     }
 
-    public static void Remove(NavMeshAgent agent)
+    /// <summary>The agent leaves the walk and takes its state along.</summary>
+    public static void Remove(NavMeshAgent agent, ref NavWalker idle)
     {
-        Active.Remove(agent);
-        _slotsStale = true;
-        int slot = SlotOf(agent);
-        if (slot >= 0) _live[slot] = false;
+        int slot = agent.Slot;
+        if (slot < 0) return;
+        idle = _walkers[slot];
+        _walkers[slot] = default;
+        _bySlot[slot] = null;
+        _live[slot] = false;
+        agent.Slot = -1;
+        _agents--;
+        _gaps = true;
     }
-
-    /// <summary>An agent's radius or separation switch changed: the next frame reads every agent again.</summary>
-    public static void Changed() => _slotsStale = true;
 
     public static void Clear()
     {
-        Active.Clear();
-        _slotsStale = true;
+        for (int i = 0; i < _slots; i++)
+            if (_bySlot[i] is { } agent) agent.Slot = -1;
+        Array.Clear(_bySlot);
+        Array.Clear(_walkers);
+        Array.Clear(_live);
         Array.Clear(_start);
         Array.Clear(_occupied);
-        Array.Clear(_bySlot);
-        Array.Clear(_poseBySlot);
-        Array.Clear(_live);
-        _count = 0;
+        _slots = 0;
+        _agents = 0;
+        _gaps = false;
+        _tabled = 0;
         // The neighbour grid follows the largest agent; without agents it is back at its first size.
         _cellSize = 2f;
         _reach = 0.5f;
     }
 
+
     public void BeginFrame()
     {
         NavMesh.EnsureBaked();
-        int n = Active.Count;
-        EnsureCapacity(n);
+        if (_gaps) CloseGaps();
+        int n = _slots;
 
-        // One pass over the agents' transforms (over the agents themselves after a change); the rest works on
-        // packed arrays.
-        if (_slotsStale) ReadAgents(n);
+        // One pass over the packed agents and their transforms; the rest works on packed arrays.
         float maxRadius = 0f;
         for (int i = 0; i < n; i++)
         {
-            var t = _poseBySlot[i]!;
+            // The transforms lie scattered on the heap: asking for one a little ahead overlaps the misses.
+            if (i + FetchAhead < n) CacheLines.Fetch(_walkers[i + FetchAhead].Pose, 2);
+            ref readonly var w = ref _walkers[i];
+            var t = w.Pose;
             var p = t.Parent is null ? t.LocalPosition : t.Position;
-            float r = _radiusBySlot[i];
+            float r = w.Radius;
             _bySlotEntry[i] = new Entry { Position = new Vector2(p.X, p.Z), Radius = r, Slot = i };
+            _live[i] = true;
+            // Read again below in the table's order, which jumps about the slots: a small array keeps that cheap.
+            _separates[i] = w.Separation;
             maxRadius = MathF.Max(maxRadius, r);
         }
+        _tabled = n;
 
         // An agent touches another within its own radius and the largest; cells four largest radii wide put
         // every neighbour of an agent no larger than the largest within the two cells nearest it along each axis.
@@ -144,7 +170,7 @@ internal sealed class NavAgents : IEngineSystem
         for (int i = n - 1; i >= 0; i--) _entries[--_start[_bucketOfSlot[i]]] = _bySlotEntry[i];
         // Every push at once, from where the agents stood, walking the table in its own order: neighbouring
         // cells sit near one another in it, so this pass reads memory far more kindly than a query in each
-        // agent's update would, and the two agents of a pair move exactly apart.
+        // agent's walk would, and the two agents of a pair move exactly apart.
         for (int b = 0; b < buckets; b++)
         {
             int begin = _start[b], end = _start[b + 1];
@@ -156,40 +182,71 @@ internal sealed class NavAgents : IEngineSystem
         }
     }
 
-    static void ReadAgents(int n)
+    /// <summary>Every enabled agent that has started walks one frame, in slot order.</summary>
+    public void FrameUpdate()
     {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        int n = _slots;
+        bool crowd = _agents > 1;
         for (int i = 0; i < n; i++)
         {
-            var agent = Active[i];
-            _bySlot[i] = agent;
-            _poseBySlot[i] = agent.Pose;
-            _radiusBySlot[i] = agent.Radius;
-            _live[i] = true;
-            _separates[i] = agent.Separation;
-            agent.SeparationSlot = i;
+            // The transform a little ahead, and the list of children its move walks once the transform is in.
+            if (i + FetchAhead < n) CacheLines.Fetch(_walkers[i + FetchAhead].Pose, 3);
+            if (i + FetchAhead / 2 < n) CacheLines.Fetch(_walkers[i + FetchAhead / 2].Pose?.Children, 1);
+            ref var w = ref _walkers[i];
+            if (!w.OnMesh) continue;
+            if (!w.Started)
+            {
+                if (_bySlot[i] is not { Started: true }) continue;
+                w.Started = true;
+            }
+            try
+            {
+                NavWalk.Step(ref w, i, dt, crowd);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, _bySlot[i]);
+            }
         }
-        for (int i = n; i < _count; i++)
+    }
+
+    internal static NavMeshAgent AgentAt(int slot) => _bySlot[slot]!;
+
+    /// <summary>Agents that left during the last frame leave gaps; the others move down and keep their order.</summary>
+    static void CloseGaps()
+    {
+        int write = 0;
+        for (int read = 0; read < _slots; read++)
         {
-            _bySlot[i] = null;
-            _poseBySlot[i] = null;
+            var agent = _bySlot[read];
+            if (agent is null) continue;
+            if (write != read)
+            {
+                _bySlot[write] = agent;
+                _walkers[write] = _walkers[read];
+                agent.Slot = write;
+            }
+            write++;
         }
-        _count = n;
-        _slotsStale = false;
+        Array.Clear(_bySlot, write, _slots - write);
+        Array.Clear(_walkers, write, _slots - write);
+        _slots = write;
+        _gaps = false;
     }
 
     static void EnsureCapacity(int n)
     {
-        if (_entries.Length >= n) return;
-        int size = Math.Max(n, _entries.Length * 2);
-        _bySlot = new NavMeshAgent?[size];
-        _poseBySlot = new Transform?[size];
-        _radiusBySlot = new float[size];
-        _slotsStale = true;
-        _bySlotEntry = new Entry[size];
-        _bucketOfSlot = new int[size];
-        _live = new bool[size];
-        _separates = new bool[size];
-        _push = new Vector2[size];
+        if (_walkers.Length >= n) return;
+        int size = Math.Max(n, _walkers.Length * 2);
+        Array.Resize(ref _bySlot, size);
+        Array.Resize(ref _walkers, size);
+        Array.Resize(ref _bySlotEntry, size);
+        Array.Resize(ref _bucketOfSlot, size);
+        Array.Resize(ref _live, size);
+        Array.Resize(ref _separates, size);
+        Array.Resize(ref _push, size);
         _entries = new Entry[size];
     }
 
@@ -207,26 +264,20 @@ internal sealed class NavAgents : IEngineSystem
         return (v | (v << 1)) & 0x55555555u;
     }
 
-    static int SlotOf(NavMeshAgent agent)
+    /// <summary>How far to move the agent in <paramref name="slot"/> so it no longer overlaps the agents near it (horizontal).</summary>
+    public static Vector3 Separation(int slot, Vector2 position, float radius)
     {
-        int slot = agent.SeparationSlot;
-        return slot >= 0 && slot < _count && ReferenceEquals(_bySlot[slot], agent) ? slot : -1;
-    }
-
-    /// <summary>How far to move <paramref name="self"/> so it no longer overlaps the agents near it (horizontal).</summary>
-    public static Vector3 Separation(NavMeshAgent self, Vector3 position, float radius)
-    {
-        int selfSlot = SlotOf(self);
         // Worked out for every agent at the start of the frame; one that joined since, or changed its radius,
         // asks the table now.
-        if (selfSlot >= 0 && _bySlotEntry[selfSlot].Radius == radius)
+        int tableSlot = slot < _tabled && _live[slot] ? slot : -1;
+        if (tableSlot >= 0 && _bySlotEntry[tableSlot].Radius == radius)
         {
-            var p = _push[selfSlot];
+            var p = _push[tableSlot];
             return new Vector3(p.X, 0f, p.Y);
         }
-        int own = selfSlot >= 0 ? _bucketOfSlot[selfSlot] : -1;
+        int own = tableSlot >= 0 ? _bucketOfSlot[tableSlot] : -1;
         int ownBegin = own >= 0 ? _start[own] : 0, ownEnd = own >= 0 ? _start[own + 1] : 0;
-        var push = Query(selfSlot, own, ownBegin, ownEnd, new Vector2(position.X, position.Z), radius);
+        var push = Query(tableSlot, own, ownBegin, ownEnd, position, radius);
         return new Vector3(push.X, 0f, push.Y);
     }
 

@@ -8,9 +8,18 @@ namespace Tidewall.Engine.Navigation;
 /// </summary>
 public sealed class NavGrid
 {
+    const int TileShift = 3;
+    const int TileSize = 1 << TileShift;
+
     bool[] _inArea = Array.Empty<bool>();
     bool[] _walkable = Array.Empty<bool>();
     float[] _height = Array.Empty<float>();
+
+    // A coarse level in front of the cells: each tile of 8 by 8 cells holds the one height of its cells when all
+    // of them are walkable at that height, NaN otherwise. A walker changing cell mostly reads this small table,
+    // which stays in the cache, instead of two arrays as large as the level.
+    float[] _tileHeight = Array.Empty<float>();
+    int _tilesWide;
 
     public float CellSize { get; private set; } = 0.5f;
 
@@ -32,6 +41,33 @@ public sealed class NavGrid
     public float HeightAt(int x, int z) => InGrid(x, z) ? _height[x + z * Width] : 0f;
 
     internal float HeightAt(int index) => _height[index];
+
+    /// <summary>
+    /// Whether the cell is walkable and its surface height when it is; <paramref name="span"/> and the corner
+    /// (<paramref name="x0"/>, <paramref name="z0"/>) give the square of cells known to answer the same, so a
+    /// walker asks again only once it leaves that square.
+    /// </summary>
+    internal bool TryWalkableHeight(int x, int z, out float height, out int x0, out int z0, out int span)
+    {
+        height = 0f;
+        x0 = x;
+        z0 = z;
+        span = 1;
+        if (!InGrid(x, z)) return false;
+        float tile = _tileHeight[(x >> TileShift) + (z >> TileShift) * _tilesWide];
+        if (!float.IsNaN(tile))
+        {
+            height = tile;
+            x0 = x & ~(TileSize - 1);
+            z0 = z & ~(TileSize - 1);
+            span = TileSize;
+            return true;
+        }
+        int i = x + z * Width;
+        if (!_walkable[i]) return false;
+        height = _height[i];
+        return true;
+    }
 
     public bool InGrid(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth;
 
@@ -143,6 +179,7 @@ public sealed class NavGrid
         {
             Width = Depth = 0;
             Origin = Vector2.Zero;
+            _tilesWide = 0;
             return;
         }
         Origin = new Vector2(min.X, min.Y);
@@ -163,6 +200,33 @@ public sealed class NavGrid
         int count = 0;
         for (int i = 0; i < n; i++) if (_walkable[i]) count++;
         WalkableCount = count;
+        BakeTiles();
+    }
+
+    void BakeTiles()
+    {
+        _tilesWide = (Width + TileSize - 1) >> TileShift;
+        int tilesDeep = (Depth + TileSize - 1) >> TileShift;
+        int tiles = _tilesWide * tilesDeep;
+        if (_tileHeight.Length < tiles) _tileHeight = new float[tiles];
+        for (int tz = 0; tz < tilesDeep; tz++)
+            for (int tx = 0; tx < _tilesWide; tx++)
+                _tileHeight[tx + tz * _tilesWide] = UniformHeight(tx << TileShift, tz << TileShift);
+    }
+
+    /// <summary>The height every cell of the tile starting at (x0, z0) shares, NaN when one differs, is blocked or lies outside.</summary>
+    float UniformHeight(int x0, int z0)
+    {
+        if (x0 + TileSize > Width || z0 + TileSize > Depth) return float.NaN;
+        float height = _height[x0 + z0 * Width];
+        for (int z = z0; z < z0 + TileSize; z++)
+            for (int x = x0; x < x0 + TileSize; x++)
+            {
+                int i = x + z * Width;
+                // Compared bit for bit, so a tile answers exactly what its cells would.
+                if (!_walkable[i] || BitConverter.SingleToInt32Bits(_height[i]) != BitConverter.SingleToInt32Bits(height)) return float.NaN;
+            }
+        return height;
     }
 
     static bool UnionOfAreas(IReadOnlyList<NavWalkableArea> areas, out Vector2 min, out Vector2 max)

@@ -66,6 +66,7 @@ public static class NavMesh
     {
         SearchCount++;
         Finder.FindPath(Grid, source, target, path);
+        path.Owner?.PathRewritten();
         return path.Status != NavMeshPathStatus.PathInvalid;
     }
 

@@ -7,119 +7,138 @@ namespace Tidewall.Engine.Navigation;
 /// <summary>
 /// Walks its object along paths on the walkable grid: accelerates to its speed, brakes to stop about its stopping
 /// distance short of the destination, turns toward travel at its angular speed, and keeps apart from other agents.
-/// Moves in the frame update. Enabling it places it on the nearest walkable point.
+/// The agents walk together, from packed state, in the frame updates' phase before the components' own updates.
+/// Enabling it places it on the nearest walkable point.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
     const float SnapDistance = 20f;
     const float NudgeCells = 8f;
 
-    [NonSerialized] NavMeshPath _path = new();
-    [NonSerialized] int _corner;
-    [NonSerialized] bool _hasPath;
-    [NonSerialized] bool _onMesh;
+    [NonSerialized] readonly NavMeshPath _path;
     [NonSerialized] Vector3 _destination;
     [NonSerialized] Vector3 _requested;
-    [NonSerialized] bool _hasRequest;
     [NonSerialized] (int X, int Z) _requestedCell;
     [NonSerialized] (int X, int Z) _goalCell;
     [NonSerialized] Vector3 _plannedGoal;
-    [NonSerialized] int _pathVersion = -1;
-    [NonSerialized] float _speedNow;
-    [NonSerialized] Vector3 _velocity;
 
-    // The walkable cell last stood on, its height and the bake it belongs to.
-    [NonSerialized] (int X, int Z) _groundCell;
-    [NonSerialized] float _groundHeight;
-    [NonSerialized] int _groundVersion = -1;
+    // The walk's state: here while the agent is off, in the agents' packed table while it is on.
+    [NonSerialized] NavWalker _idle = NavWalker.Idle;
 
-    // The rotation this agent last gave its object, its yaw, and that yaw's heading on the ground (x, z).
-    [NonSerialized] Quaternion _turnedTo;
-    [NonSerialized] float _turnedYaw;
-    [NonSerialized] Vector2 _turnedHeading;
+    // The agent's place in the packed table; -1 while it is off.
+    [NonSerialized] internal int Slot = -1;
 
-    // The object's transform, one read away instead of two: every agent reads it several times a frame.
-    [NonSerialized] Transform? _pose;
+    float _speed = 3.5f;
+    float _acceleration = 8f;
+    float _angularSpeed = 120f;
+    float _stoppingDistance;
+    bool _autoBraking = true;
+    float _radius = 0.5f;
+    bool _separation = true;
+    bool _updatePosition = true;
+    bool _updateRotation = true;
+    bool _isStopped;
 
-    // Where the agents' hash put this agent at the start of the frame.
-    [NonSerialized] internal int SeparationSlot = -1;
+    public NavMeshAgent() => _path = new NavMeshPath { Owner = this };
+
+    internal ref NavWalker State => ref Slot >= 0 ? ref NavAgents.WalkerAt(Slot) : ref _idle;
 
     /// <summary>Top speed in metres per second.</summary>
-    public float Speed { get; set; } = 3.5f;
+    public float Speed
+    {
+        get => _speed;
+        set { _speed = value; State.Speed = value; }
+    }
 
     /// <summary>Metres per second squared, for speeding up and braking.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration
+    {
+        get => _acceleration;
+        set { _acceleration = value; State.Acceleration = value; }
+    }
 
     /// <summary>Degrees per second the object turns toward its travel.</summary>
-    public float AngularSpeed { get; set; } = 120f;
+    public float AngularSpeed
+    {
+        get => _angularSpeed;
+        set { _angularSpeed = value; State.AngularSpeed = value; }
+    }
 
     /// <summary>How far short of the destination the agent stops.</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance
+    {
+        get => _stoppingDistance;
+        set { _stoppingDistance = value; State.StoppingDistance = value; }
+    }
 
     /// <summary>Brake ahead of the destination instead of arriving at full speed.</summary>
-    public bool AutoBraking { get; set; } = true;
+    public bool AutoBraking
+    {
+        get => _autoBraking;
+        set { _autoBraking = value; State.AutoBraking = value; }
+    }
 
     /// <summary>Radius kept from other agents.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius == value) return;
-            _radius = value;
-            NavAgents.Changed();
-        }
+        set { _radius = value; State.Radius = value; }
     }
 
     /// <summary>Whether agents push apart where they overlap.</summary>
     public bool Separation
     {
         get => _separation;
-        set
-        {
-            if (_separation == value) return;
-            _separation = value;
-            NavAgents.Changed();
-        }
+        set { _separation = value; State.Separation = value; }
     }
 
-    float _radius = 0.5f;
-    bool _separation = true;
+    public bool UpdatePosition
+    {
+        get => _updatePosition;
+        set { _updatePosition = value; State.UpdatePosition = value; }
+    }
 
-    public bool UpdatePosition { get; set; } = true;
-
-    public bool UpdateRotation { get; set; } = true;
+    public bool UpdateRotation
+    {
+        get => _updateRotation;
+        set { _updateRotation = value; State.UpdateRotation = value; }
+    }
 
     /// <summary>Stops the agent on its path (braking); clearing it walks on.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => _isStopped;
+        set { _isStopped = value; State.IsStopped = value; }
+    }
 
     /// <summary>Whether the agent stands on the walkable grid; it cannot be sent anywhere otherwise.</summary>
-    public bool IsOnNavMesh => _onMesh && IsActiveAndEnabled;
+    public bool IsOnNavMesh => State.OnMesh && IsActiveAndEnabled;
 
-    public bool HasPath => _hasPath;
+    public bool HasPath => State.HasPath;
 
     /// <summary>Paths are found at once, never pending.</summary>
     public bool PathPending => false;
 
-    public NavMeshPathStatus PathStatus => _hasPath ? _path.Status : NavMeshPathStatus.PathInvalid;
+    public NavMeshPathStatus PathStatus => State.HasPath ? _path.Status : NavMeshPathStatus.PathInvalid;
 
     public NavMeshPath Path => _path;
 
     /// <summary>The walkable point nearest to what was asked. Setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
     {
-        get => _hasRequest ? _destination : Transform.Position;
+        get => State.HasRequest ? _destination : Transform.Position;
         set => SetDestination(value);
     }
 
     /// <summary>The velocity the agent moves with; setting it while moving overrides the speed it has reached.</summary>
     public Vector3 Velocity
     {
-        get => _velocity;
+        get => State.Velocity;
         set
         {
-            _velocity = value;
-            _speedNow = new Vector2(value.X, value.Z).Length();
+            ref var w = ref State;
+            w.Velocity = value;
+            w.SpeedNow = new Vector2(value.X, value.Z).Length();
         }
     }
 
@@ -128,43 +147,49 @@ public sealed class NavMeshAgent : Component
     {
         get
         {
-            if (!_hasPath) return _hasRequest ? 0f : float.PositiveInfinity;
-            var corners = _path.Corners;
-            var p = WorldPosition;
-            float total = 0f;
-            for (int i = _corner; i < corners.Length; i++)
-            {
-                total += HorizontalDistance(p, corners[i]);
-                p = corners[i];
-            }
-            return total;
+            ref var w = ref State;
+            if (!w.HasPath) return w.HasRequest ? 0f : float.PositiveInfinity;
+            return RemainingFrom(WorldPosition, w.CornerIndex);
         }
+    }
+
+    internal float RemainingFrom(Vector3 p, int corner)
+    {
+        var corners = _path.Corners;
+        float total = 0f;
+        for (int i = corner; i < corners.Length; i++)
+        {
+            total += HorizontalDistance(p, corners[i]);
+            p = corners[i];
+        }
+        return total;
     }
 
     /// <summary>Sends the agent toward the walkable point nearest <paramref name="target"/>. A new goal in the same cell costs nothing.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled || !_onMesh)
+        if (!IsActiveAndEnabled || !State.OnMesh)
         {
             Log.Error($"\"SetDestination\" can only be called on an active agent that stands on the walkable grid ({Name}).");
             return false;
         }
         var grid = NavMesh.Grid;
         var cell = grid.CellOf(target);
-        if (_hasRequest && cell == _requestedCell && _pathVersion == NavMesh.Version)
+        ref var w = ref State;
+        if (w.HasRequest && cell == _requestedCell && w.PathVersion == NavMesh.Version)
         {
             // Same cell as before: only a walkable cell moves the projected point; a blocked one keeps its projection.
             if (grid.IsWalkable(cell.X, cell.Z))
             {
                 _destination = target with { Y = grid.HeightAt(cell.X, cell.Z) };
-                if (_hasPath && _path.Status == NavMeshPathStatus.PathComplete) _path.SetLast(_destination);
+                if (w.HasPath && _path.Status == NavMeshPathStatus.PathComplete) SetLastCorner(ref w, _destination);
             }
             _requested = target;
-            return _hasPath;
+            return w.HasPath;
         }
         _requested = target;
         _requestedCell = cell;
-        _hasRequest = true;
+        w.HasRequest = true;
         if (!grid.SamplePosition(target, float.PositiveInfinity, out var hit))
         {
             ResetPath();
@@ -172,52 +197,81 @@ public sealed class NavMeshAgent : Component
         }
         _destination = hit.Position;
         var goalCell = grid.CellOf(_destination);
-        if (_hasPath && goalCell == _goalCell && _pathVersion == NavMesh.Version)
+        if (w.HasPath && goalCell == _goalCell && w.PathVersion == NavMesh.Version)
         {
-            if (_path.Status == NavMeshPathStatus.PathComplete) _path.SetLast(_destination);
+            if (_path.Status == NavMeshPathStatus.PathComplete) SetLastCorner(ref w, _destination);
             return true;
         }
-        if (TryNudgeGoal(grid, goalCell)) return true;
-        return Plan();
+        if (TryNudgeGoal(ref w, grid, goalCell)) return true;
+        return Plan(ref w);
     }
 
     /// <summary>
     /// A goal that moved a little (a chased target) is reached by bending the end of the path when a straight
     /// line allows, instead of a new search.
     /// </summary>
-    bool TryNudgeGoal(NavGrid grid, (int X, int Z) goalCell)
+    bool TryNudgeGoal(ref NavWalker w, NavGrid grid, (int X, int Z) goalCell)
     {
-        if (!_hasPath || _path.Status != NavMeshPathStatus.PathComplete || _pathVersion != NavMesh.Version) return false;
+        if (!w.HasPath || _path.Status != NavMeshPathStatus.PathComplete || w.PathVersion != NavMesh.Version) return false;
         int last = _path.CornerCount - 1;
         if (last < 1) return false;
         var oldGoal = _path.GetCorner(last);
         // Past a few cells from where the path was planned, a fresh search pays for itself.
         if (HorizontalDistance(_plannedGoal, _destination) > NudgeCells * grid.CellSize) return false;
-        var before = _corner >= last ? Transform.Position : _path.GetCorner(last - 1);
+        var before = w.CornerIndex >= last ? Transform.Position : _path.GetCorner(last - 1);
         if (grid.Raycast(before, _destination)) _path.SetLast(_destination);
         else if (grid.Raycast(oldGoal, _destination)) _path.Add(_destination);
         else return false;
+        CopyCorners(ref w);
         _goalCell = goalCell;
         return true;
     }
 
-    bool Plan()
+    void SetLastCorner(ref NavWalker w, Vector3 corner)
+    {
+        _path.SetLast(corner);
+        CopyCorners(ref w);
+    }
+
+    bool Plan(ref NavWalker w)
     {
         _goalCell = NavMesh.Grid.CellOf(_destination);
         _plannedGoal = _destination;
-        _pathVersion = NavMesh.Version;
-        _hasPath = NavMesh.CalculatePath(Transform.Position, _destination, _path);
-        _corner = _hasPath && _path.CornerCount > 1 ? 1 : 0;
-        return _hasPath;
+        w.PathVersion = NavMesh.Version;
+        w.HasPath = NavMesh.CalculatePath(Transform.Position, _destination, _path);
+        w.CornerIndex = w.HasPath && _path.CornerCount > 1 ? 1 : 0;
+        CopyCorners(ref w);
+        return w.HasPath;
+    }
+
+    /// <summary>The walk keeps copies of the corner it walks toward and of the last; every change of the path renews them.</summary>
+    void CopyCorners(ref NavWalker w)
+    {
+        var corners = _path.Corners;
+        w.CornerCount = corners.Length;
+        w.Corner = w.CornerIndex < corners.Length ? corners[w.CornerIndex] : default;
+        w.Goal = corners.Length > 0 ? corners[^1] : default;
+    }
+
+    /// <summary>A search wrote into this agent's path from outside: the walk follows the new corners.</summary>
+    internal void PathRewritten() => CopyCorners(ref State);
+
+    /// <summary>The walk reached the corner it walked toward: the next one becomes its target.</summary>
+    internal void NextCorner(ref NavWalker w)
+    {
+        w.CornerIndex++;
+        w.Corner = _path.Corners[w.CornerIndex];
     }
 
     /// <summary>Forgets the path; the agent brakes where it is.</summary>
     public void ResetPath()
     {
-        _hasPath = false;
-        _hasRequest = false;
+        ref var w = ref State;
+        w.HasPath = false;
+        w.HasRequest = false;
         _path.Clear();
-        _corner = 0;
+        w.CornerIndex = 0;
+        CopyCorners(ref w);
     }
 
     /// <summary>Moves the agent to the walkable point nearest <paramref name="position"/> and forgets its path.</summary>
@@ -229,195 +283,72 @@ public sealed class NavMeshAgent : Component
             return false;
         }
         Transform.Position = hit.Position;
-        _onMesh = true;
+        ref var w = ref State;
+        w.OnMesh = true;
         ResetPath();
-        _speedNow = 0f;
-        _velocity = Vector3.Zero;
+        w.SpeedNow = 0f;
+        w.Velocity = Vector3.Zero;
         return true;
     }
 
     protected internal override void OnEnable()
     {
-        NavAgents.Add(this);
-        _speedNow = 0f;
-        _velocity = Vector3.Zero;
+        NavAgents.Add(this, ref _idle);
+        ref var w = ref State;
+        w.SpeedNow = 0f;
+        w.Velocity = Vector3.Zero;
         ResetPath();
         if (NavMesh.SamplePosition(Transform.Position, out var hit, SnapDistance))
         {
             Transform.Position = hit.Position;
-            _onMesh = true;
+            w.OnMesh = true;
         }
         else
         {
-            _onMesh = false;
+            w.OnMesh = false;
             Log.Warning($"The agent '{Name}' is not close enough to walkable ground to be placed.");
         }
     }
 
     protected internal override void OnDisable()
     {
-        NavAgents.Remove(this);
+        NavAgents.Remove(this, ref _idle);
         ResetPath();
-        _speedNow = 0f;
-        _velocity = Vector3.Zero;
+        _idle.SpeedNow = 0f;
+        _idle.Velocity = Vector3.Zero;
     }
 
-    protected internal override void Update()
+    /// <summary>The settings as the agent's own fields hold them, for the packed state it joins the walk with.</summary>
+    internal void CopySettings(ref NavWalker w)
     {
-        if (!_onMesh) return;
-        float dt = Time.DeltaTime;
-        if (dt <= 0f) return;
-        if (_hasRequest && _pathVersion != NavMesh.Version) Replan();
-
-        var position = WorldPosition;
-        float remaining = 0f;
-        bool exact = true;
-        if (_hasPath)
-        {
-            exact = !BeyondBraking(position, out remaining);
-            if (exact) remaining = RemainingDistance;
-        }
-        float target = 0f;
-        if (_hasPath && !IsStopped && remaining > StoppingDistance)
-        {
-            target = Speed;
-            if (AutoBraking) target = MathF.Min(target, MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance)));
-        }
-        _speedNow = Maths.MoveTowards(_speedNow, target, Acceleration * dt);
-
-        var direction = Vector3.Zero;
-        if (_hasPath && _speedNow > 0f)
-        {
-            float step = _speedNow * dt;
-            if (step > remaining && !exact) remaining = RemainingDistance;
-            step = MathF.Min(step, remaining);
-            direction = Advance(ref position, step);
-        }
-        else if (!_hasPath) _speedNow = 0f;
-        _velocity = direction * _speedNow;
-
-        if (Separation && NavAgents.Count > 1)
-        {
-            var push = NavAgents.Separation(this, position, Radius);
-            if (push != Vector3.Zero) position += push;
-        }
-        position = KeepOnGrid(position);
-        if (UpdatePosition) Pose.Position = position;
-        if (UpdateRotation && _velocity.LengthSquared() > 1e-6f) TurnToward(_velocity, dt);
+        w.Pose = Transform;
+        w.Started = Started;
+        w.Speed = _speed;
+        w.Acceleration = _acceleration;
+        w.AngularSpeed = _angularSpeed;
+        w.StoppingDistance = _stoppingDistance;
+        w.AutoBraking = _autoBraking;
+        w.Radius = _radius;
+        w.Separation = _separation;
+        w.UpdatePosition = _updatePosition;
+        w.UpdateRotation = _updateRotation;
+        w.IsStopped = _isStopped;
     }
 
-    /// <summary>
-    /// Whether the end of the path is surely beyond where braking starts, judged by the straight line to its last
-    /// corner, never longer than the path: there the distance left along the path changes nothing (full speed, a
-    /// step shorter than the way left) and need not be summed corner by corner. The margin is far wider than the
-    /// rounding of that sum.
-    /// </summary>
-    bool BeyondBraking(Vector3 position, out float lowerBound)
-    {
-        lowerBound = 0f;
-        var corners = _path.Corners;
-        if (corners.Length == 0 || !(Acceleration > 0f)) return false;
-        lowerBound = HorizontalDistance(position, corners[^1]);
-        float braking = StoppingDistance + Speed * Speed / (2f * Acceleration);
-        return lowerBound > braking * 1.0001f + 1e-3f;
-    }
-
-    void Replan()
+    internal void Replan(ref NavWalker w)
     {
         var grid = NavMesh.Grid;
         if (!grid.SamplePosition(Transform.Position, SnapDistance, out var here))
         {
-            _onMesh = false;
+            w.OnMesh = false;
             ResetPath();
             return;
         }
-        if (UpdatePosition) Transform.Position = here.Position;
+        if (w.UpdatePosition) Transform.Position = here.Position;
         if (grid.SamplePosition(_requested, float.PositiveInfinity, out var hit)) _destination = hit.Position;
         _requestedCell = grid.CellOf(_requested);
-        if (_hasPath) Plan();
-        else _pathVersion = NavMesh.Version;
-    }
-
-    /// <summary>Moves along the corners by <paramref name="step"/> and returns the unit direction of travel.</summary>
-    Vector3 Advance(ref Vector3 position, float step)
-    {
-        var corners = _path.Corners;
-        var direction = Vector3.Zero;
-        while (_corner < corners.Length)
-        {
-            var to = corners[_corner];
-            var flat = new Vector3(to.X - position.X, 0f, to.Z - position.Z);
-            float d = flat.Length();
-            if (d > 1e-5f) direction = flat / d;
-            if (step < d)
-            {
-                position += direction * step;
-                break;
-            }
-            step -= d;
-            position = to;
-            if (_corner == corners.Length - 1) break;
-            _corner++;
-        }
-        return direction;
-    }
-
-    Vector3 KeepOnGrid(Vector3 position)
-    {
-        var grid = NavMesh.Grid;
-        var cell = grid.CellOf(position);
-        // A walker stays in one cell for several frames; the grid, far larger than the caches, is read on a change.
-        if (cell == _groundCell && _groundVersion == NavMesh.Version) return position with { Y = _groundHeight };
-        if (grid.IsWalkable(cell.X, cell.Z))
-        {
-            _groundCell = cell;
-            _groundVersion = NavMesh.Version;
-            _groundHeight = grid.HeightAt(cell.X, cell.Z);
-            return position with { Y = _groundHeight };
-        }
-        return grid.SamplePosition(position, SnapDistance, out var hit) ? hit.Position : position;
-    }
-
-    void TurnToward(Vector3 velocity, float dt)
-    {
-        var t = Pose;
-        var current = t.Parent is null ? t.LocalRotation : t.Rotation;
-        // While nothing else has turned the object, the yaw last set still holds and need not be read back.
-        bool ours = current == _turnedTo;
-        // A walker faces its travel most of the time: when the travel is surely within a tenth of the turn below
-        // worth making, the angle is not worked out at all.
-        if (ours && FacesAlready(velocity)) return;
-        float targetYaw = MathF.Atan2(velocity.X, velocity.Z) * Maths.Rad2Deg;
-        float yaw = ours ? _turnedYaw : YawOf(current);
-        float delta = Maths.DeltaAngle(yaw, targetYaw);
-        if (ours && MathF.Abs(delta) < 1e-4f) return;
-        float maxTurn = AngularSpeed * dt;
-        yaw += Math.Clamp(delta, -maxTurn, maxTurn);
-        var rotation = Maths.Euler(0f, yaw, 0f);
-        t.Rotation = rotation;
-        _turnedTo = Quaternion.Normalize(rotation);
-        _turnedYaw = yaw;
-        float radians = yaw * Maths.Deg2Rad;
-        _turnedHeading = new Vector2(MathF.Sin(radians), MathF.Cos(radians));
-    }
-
-    // Half of the 1e-4 degree below which no turn is made, as the sine of the angle; the margin covers the
-    // rounding of the angle worked out the long way, so both ways agree on what needs no turn.
-    const float FacingTolerance = 0.5e-4f * Maths.Deg2Rad;
-
-    bool FacesAlready(Vector3 velocity)
-    {
-        var h = _turnedHeading;
-        float along = h.X * velocity.X + h.Y * velocity.Z;
-        if (along <= 0f) return false;
-        float across = h.Y * velocity.X - h.X * velocity.Z;
-        return across * across < FacingTolerance * FacingTolerance * (velocity.X * velocity.X + velocity.Z * velocity.Z);
-    }
-
-    static float YawOf(Quaternion rotation)
-    {
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        return MathF.Atan2(forward.X, forward.Z) * Maths.Rad2Deg;
+        if (w.HasPath) Plan(ref w);
+        else w.PathVersion = NavMesh.Version;
     }
 
     // A root's local pose is its world pose; reading it skips building the world matrix every frame.
@@ -425,14 +356,12 @@ public sealed class NavMeshAgent : Component
     {
         get
         {
-            var t = Pose;
+            var t = Transform;
             return t.Parent is null ? t.LocalPosition : t.Position;
         }
     }
 
-    internal Transform Pose => _pose ??= Transform;
-
-    static float HorizontalDistance(Vector3 a, Vector3 b)
+    internal static float HorizontalDistance(Vector3 a, Vector3 b)
     {
         float dx = a.X - b.X, dz = a.Z - b.Z;
         return MathF.Sqrt(dx * dx + dz * dz);

@@ -7,6 +7,9 @@ public sealed class NavMeshPath
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
+    /// <summary>The agent that walks this path: it keeps copies of corners, renewed when a search rewrites them.</summary>
+    internal NavMeshAgent? Owner { get; set; }
+
     public int CornerCount { get; private set; }
 
     public ReadOnlySpan<Vector3> Corners => _corners.AsSpan(0, CornerCount);

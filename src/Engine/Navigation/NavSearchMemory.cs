@@ -9,6 +9,8 @@ namespace Tidewall.Engine.Navigation;
 internal sealed class NavSearchMemory
 {
     const int Size = 32;
+    // Cells each slot holds from the start: most of a level's ways fit.
+    const int FirstWidth = 64;
 
     readonly NavGrid?[] _grid = new NavGrid?[Size];
     readonly int[] _start = new int[Size];
@@ -16,10 +18,11 @@ internal sealed class NavSearchMemory
     readonly int[][] _cells = new int[Size][];
     readonly int[] _count = new int[Size];
     int _next;
+    int _width = FirstWidth;
 
     public NavSearchMemory()
     {
-        for (int i = 0; i < Size; i++) _cells[i] = Array.Empty<int>();
+        for (int i = 0; i < Size; i++) _cells[i] = new int[FirstWidth];
     }
 
     /// <summary>Copies a remembered cell path into <paramref name="cells"/> (grown when short); its length, or -1 when none is kept.</summary>
@@ -43,9 +46,24 @@ internal sealed class NavSearchMemory
         _grid[i] = grid;
         _start[i] = start;
         _goal[i] = goal;
-        if (_cells[i].Length < count) _cells[i] = new int[Math.Max(count, 2 * _cells[i].Length)];
+        if (count > _width) Widen(Math.Max(count, 2 * _width));
         Array.Copy(cells, _cells[i], count);
         _count[i] = count;
+    }
+
+    /// <summary>
+    /// Every slot at once, to the longest way so far: a slot grown only for its own answers would grow again
+    /// whenever the ring, which goes round slowly once the walkers' ways are known, brought it a longer one.
+    /// </summary>
+    void Widen(int width)
+    {
+        _width = width;
+        for (int i = 0; i < Size; i++)
+        {
+            var wider = new int[width];
+            Array.Copy(_cells[i], wider, _count[i]);
+            _cells[i] = wider;
+        }
     }
 
     public void Clear()

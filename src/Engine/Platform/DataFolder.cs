@@ -10,6 +10,9 @@ public static class DataFolder
 
     static string? _override;
 
+    [KeptAcrossReset("the user's own data folder, the same for the whole process")]
+    static string? _userFolder;
+
     static DataFolder() => Statics.Register(() => _override = null);
 
     public static string Path
@@ -18,8 +21,9 @@ public static class DataFolder
         {
             string path = _override
                 ?? NonEmpty(Environment.GetEnvironmentVariable(EnvironmentVariable))
-                ?? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tidewall");
-            Directory.CreateDirectory(path);
+                ?? (_userFolder ??= System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tidewall"));
+            // Asked at every save: making the folder only when it is gone spares the object CreateDirectory returns.
+            if (!Directory.Exists(path)) Directory.CreateDirectory(path);
             return path;
         }
     }

@@ -24,7 +24,10 @@ public sealed class FloorCoins : Component, IWritesSaveSection
     [NotCloned] SupplyComponent?[] _lying = [];
     [NotCloned] readonly Dictionary<SupplyComponent, int> _carried = new();
     [NotCloned] readonly HashSet<int> _taken = new();
+    // In the order taken. The list is what a save writes; the node list is made from it only for a document.
+    [NotCloned] readonly List<int> _takenOrder = new();
     [NotCloned] readonly JsonArray _takenList = new();
+    [NotCloned] readonly List<SupplyComponent> _banked = new();
     [NotCloned] bool _started;
 
     [field: NotCloned] public JsonObject Data { get; set; } = new();
@@ -46,6 +49,11 @@ public sealed class FloorCoins : Component, IWritesSaveSection
     {
         var reference = coin?.supplyObjectReference ?? throw new InvalidOperationException("The floor coins have no coin template.");
         _lying = new SupplyComponent?[positions.Length];
+        // Every coin's room from the start: banking them, save after save, then never grows a collection.
+        _carried.EnsureCapacity(positions.Length);
+        _taken.EnsureCapacity(positions.Length);
+        _takenOrder.EnsureCapacity(positions.Length);
+        _banked.EnsureCapacity(positions.Length);
         _started = true;
         for (int i = 0; i < positions.Length; i++)
         {
@@ -81,6 +89,7 @@ public sealed class FloorCoins : Component, IWritesSaveSection
     public JsonObject? GetSave()
     {
         Bank();
+        for (int i = _takenList.Count; i < _takenOrder.Count; i++) _takenList.Add(_takenOrder[i]);
         Data.Clear();
         Data.Add(TakenKey, _takenList);
         return Data;
@@ -89,8 +98,9 @@ public sealed class FloorCoins : Component, IWritesSaveSection
     public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
     {
         Bank();
-        writer.WritePropertyName(TakenKey);
-        _takenList.WriteTo(writer, options);
+        writer.WriteStartArray(TakenKey);
+        for (int i = 0; i < _takenOrder.Count; i++) writer.WriteNumberValue(_takenOrder[i]);
+        writer.WriteEndArray();
     }
 
     /// <summary>Takes the saved indices; one that is no index of a coin here is skipped with a warning.</summary>
@@ -132,15 +142,16 @@ public sealed class FloorCoins : Component, IWritesSaveSection
     void Bank()
     {
         if (_carried.Count == 0) return;
-        List<SupplyComponent>? banked = null;
+        _banked.Clear();
         foreach (var (item, index) in _carried)
         {
             if (Alive(item) && (IsCarried(item) || IsLyingAgain(item))) continue;
             Take(index);
-            (banked ??= new List<SupplyComponent>()).Add(item);
+            _banked.Add(item);
         }
-        if (banked is null) return;
-        foreach (var item in banked) _carried.Remove(item);
+        if (_banked.Count == 0) return;
+        foreach (var item in _banked) _carried.Remove(item);
+        _banked.Clear();
         GameData.MarkChanged();
     }
 
@@ -165,7 +176,7 @@ public sealed class FloorCoins : Component, IWritesSaveSection
 
     void Take(int index)
     {
-        if (_taken.Add(index)) _takenList.Add(index);
+        if (_taken.Add(index)) _takenOrder.Add(index);
     }
 
     /// <summary>Let go by a magnet that stopped, or dropped from a backpack that shrank: back on the floor, not banked.</summary>

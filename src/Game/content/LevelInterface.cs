@@ -38,6 +38,8 @@ public static class LevelInterface
         effect.endPositionDefault = icon.Transform;
         effect.scale = 1f;
         effect.defaultDispersion = 0.3f;
+        // The largest backpack's coins flying to the wallet at once, and a few more on their way.
+        effect.reserve = 36;
         FeedbackInterface.Counters(obj, main, counter, text);
 
         SaveNotice(obj.Transform);

@@ -14,7 +14,18 @@ public sealed class EnemyDetector : Component, ITriggerEnterHandler, ITriggerExi
     public SphereCollider? sphereCollider;
     [NotCloned] public List<EnemyEntity> nearEnemies = new();
 
-    [NotCloned] Action<HealthComponent>? _removeEnemy;
+    // A death reaches every listening detector through one handler per enemy, added the first time any detector
+    // lists it and kept for all of a pooled enemy's lives: adding to and taking from an event that has other
+    // listeners allocates, and enemies enter and leave detectors all through a fight.
+    static readonly List<EnemyDetector> _listening = new();
+    static readonly HashSet<HealthComponent> _watched = new();
+    static readonly Action<HealthComponent> _removeFromAll = RemoveFromAll;
+
+    static EnemyDetector() => Statics.Register(() =>
+    {
+        _listening.Clear();
+        _watched.Clear();
+    });
 
     protected override void Awake()
     {
@@ -34,7 +45,7 @@ public sealed class EnemyDetector : Component, ITriggerEnterHandler, ITriggerExi
         if (other.AttachedRigidbody?.GetComponent<EnemyEntity>() is not { } enemy || !Alive(enemy.health)) return;
         if (enemy.health.Current < 1) return;
         nearEnemies.Add(enemy);
-        enemy.health.OnDeadFull += _removeEnemy ??= RemoveEnemy;
+        if (_watched.Add(enemy.health)) enemy.health.OnDeadFull += _removeFromAll;
     }
 
     public void OnTriggerExit(Collider other)
@@ -42,11 +53,23 @@ public sealed class EnemyDetector : Component, ITriggerEnterHandler, ITriggerExi
         if (other.AttachedRigidbody?.GetComponent<EnemyEntity>() is { } enemy && Alive(enemy.health)) RemoveEnemy(enemy.health);
     }
 
+    /// <summary>Takes one entry of the enemy off the list (an enemy listed twice entered twice).</summary>
     public void RemoveEnemy(HealthComponent health)
     {
-        health.OnDeadFull -= _removeEnemy;
         var enemy = health.GetComponent<EnemyEntity>();
         if (enemy is not null) nearEnemies.Remove(enemy);
+    }
+
+    // Every entry goes: each was one entry into the sphere with no exit since.
+    static void RemoveFromAll(HealthComponent health)
+    {
+        if (health.GetComponent<EnemyEntity>() is not { } enemy) return;
+        for (int d = 0; d < _listening.Count; d++)
+        {
+            var list = _listening[d].nearEnemies;
+            for (int i = list.Count - 1; i >= 0; i--)
+                if (ReferenceEquals(list[i], enemy)) list.RemoveAt(i);
+        }
     }
 
     /// <summary>Drops entries whose enemy was destroyed or switched off without an exit reaching this list.</summary>
@@ -57,17 +80,19 @@ public sealed class EnemyDetector : Component, ITriggerEnterHandler, ITriggerExi
             var enemy = nearEnemies[i];
             if (Alive(enemy) && enemy.SceneObject.ActiveInHierarchy) continue;
             nearEnemies.RemoveAt(i);
-            if (Alive(enemy?.health)) enemy!.health.OnDeadFull -= _removeEnemy;
         }
     }
 
     protected override void Update() => Prune();
 
+    protected override void OnEnable() => _listening.Add(this);
+
     // A switched-off detector hears no exits; what it listed is forgotten rather than kept stale.
     protected override void OnDisable()
     {
-        for (int i = 0; i < nearEnemies.Count; i++)
-            if (Alive(nearEnemies[i]) && Alive(nearEnemies[i].health)) nearEnemies[i].health.OnDeadFull -= _removeEnemy;
+        _listening.Remove(this);
         nearEnemies.Clear();
+        // The last detector gone (the level closing): enemies destroyed with it are not held on to.
+        if (_listening.Count == 0) _watched.RemoveWhere(static health => !Alive(health));
     }
 }

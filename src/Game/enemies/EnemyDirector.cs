@@ -24,6 +24,12 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     [NotCloned] PlayerEntity? _playerEntity;
     [NotCloned] Routine? _routine;
     public int boundsSize = 3;
+
+    /// <summary>Enemies of each kind of the table made before the first spawn, so a busy fight wakes them instead.</summary>
+    public int reservePerKind;
+
+    /// <summary>Where reserved enemies are made; they are switched off at once, so it only has to be out of sight.</summary>
+    public Vector3 reserveAt = new(0f, -50f, 0f);
     [NotCloned] int _historicalCount;
 
     /// <summary>What counts as seen; the gameplay camera unless a test puts a stub here.</summary>
@@ -34,6 +40,7 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     [NotCloned] readonly HashSet<EnemyEntity> _listening = new();
     [NotCloned] readonly EnemyPool _pool = new();
     [NotCloned] Comparison<Transform>? _byDistance;
+    [NotCloned] Action<EnemyEntity>? _listen;
     [NotCloned] Vector3 _sortOrigin;
 
     public int Count => _enemies.Count;
@@ -79,8 +86,16 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
         _spawnSettings = spawnSettings;
         Max = max;
         _playerEntity = playerEntity;
+        Reserve();
         StopRoutine(_routine);
         _routine = StartRoutine(SpawnRoutine());
+    }
+
+    void Reserve()
+    {
+        if (reservePerKind <= 0) return;
+        for (int i = 0; i < _spawnSettings.Count; i++)
+            _pool.Reserve(_spawnSettings[i].Asset, reservePerKind, reserveAt, _listen ??= Listen);
     }
 
     public void Terminate()
@@ -132,15 +147,18 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
         enemy.Initialize(_playerEntity!, stoppingDistance, stoppingWidth);
         if (enemy.CheckForVisibility(View)) SpawnedInView++;
         _listening.Add(enemy);
-        // Subscribed once for all of a pooled enemy's lives: adding to an event that already has a listener
-        // allocates, and what the director listens to is gated by whether it holds the enemy now.
-        if (!_deathHandlers.ContainsKey(enemy))
-        {
-            _deathHandlers[enemy] = () => OnEnemyDead(enemy);
-            enemy.OnDead += _deathHandlers[enemy];
-            enemy.health.OnDead += () => CountKill(enemy);
-        }
+        Listen(enemy);
         return enemy;
+    }
+
+    // Subscribed once for all of a pooled enemy's lives: adding to an event that already has a listener
+    // allocates, and what the director listens to is gated by whether it holds the enemy now.
+    void Listen(EnemyEntity enemy)
+    {
+        if (_deathHandlers.ContainsKey(enemy)) return;
+        _deathHandlers[enemy] = () => OnEnemyDead(enemy);
+        enemy.OnDead += _deathHandlers[enemy];
+        enemy.health.OnDead += () => CountKill(enemy);
     }
 
     /// <summary>Enemies let go and kept switched off for the next spawns.</summary>

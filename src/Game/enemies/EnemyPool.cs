@@ -54,6 +54,27 @@ public sealed class EnemyPool
         return enemy;
     }
 
+    /// <summary>Enemies of the template waiting to be woken.</summary>
+    public int IdleOf(AssetReference template) => _idle.TryGetValue(template.Key, out var stack) ? stack.Count : 0;
+
+    /// <summary>
+    /// Makes enemies of the template until <paramref name="count"/> wait idle, all at once and before play, and hands
+    /// each new one to <paramref name="made"/> before it is put away. The new ones are those returned.
+    /// </summary>
+    public int Reserve(AssetReference template, int count, Vector3 at, Action<EnemyEntity>? made = null)
+    {
+        int missing = count - IdleOf(template);
+        if (missing <= 0) return 0;
+        var fresh = new EnemyEntity[missing];
+        for (int i = 0; i < missing; i++) fresh[i] = Make(template, at);
+        foreach (var enemy in fresh)
+        {
+            made?.Invoke(enemy);
+            Return(enemy);
+        }
+        return missing;
+    }
+
     /// <summary>The name the enemy was made with, before any numbering.</summary>
     public string BaseName(EnemyEntity enemy) => _made.TryGetValue(enemy, out var made) ? made.Name : enemy.Name;
 

@@ -23,6 +23,9 @@ public static class KillLoot
 
     public static int Lying => _lying.Count;
 
+    /// <summary>Room for that many coins lying at once, made before play: the set would otherwise grow mid-fight.</summary>
+    public static void Reserve(int lying) => _lying.EnsureCapacity(lying);
+
     public static void Flinged(SupplyComponent coin)
     {
         Flung++;

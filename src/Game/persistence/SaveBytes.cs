@@ -55,14 +55,13 @@ public static class SaveBytes
     {
         (indented ? _indentedWriter! : _compactWriter!).Flush();
         var utf8 = _json.WrittenSpan;
+        // The writer's UTF-8 is valid, so unscrambled it is already the encoded text.
+        char mask = (char)(encryptionKey & 0xFFFF);
+        if (mask == 0) return utf8;
         int length = Encoding.UTF8.GetCharCount(utf8);
         if (_text.Length < length) _text = new char[Math.Max(length, 2 * _text.Length)];
         var text = _text.AsSpan(0, Encoding.UTF8.GetChars(utf8, _text));
-        if (encryptionKey != 0)
-        {
-            char mask = (char)(encryptionKey & 0xFFFF);
-            for (int i = 0; i < text.Length; i++) text[i] = (char)(text[i] ^ mask);
-        }
+        for (int i = 0; i < text.Length; i++) text[i] = (char)(text[i] ^ mask);
         if (_bytes.Length < 3 * text.Length) _bytes = new byte[Math.Max(3 * text.Length, 2 * _bytes.Length)];
         return _bytes.AsSpan(0, SaveTextEncoding.Encode(text, _bytes));
     }

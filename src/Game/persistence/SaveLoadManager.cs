@@ -127,12 +127,7 @@ public static class SaveLoadManager
     {
         try
         {
-            // A bare handle rather than a stream: nothing to buffer, and one object fewer per save.
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, bytes, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            DurableFile.Write(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
         catch

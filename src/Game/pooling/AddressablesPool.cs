@@ -83,6 +83,34 @@ public sealed class AddressablesPool : BaseMonoSingleton<AddressablesPool>
         }
     }
 
+    /// <summary>
+    /// Makes instances of the template until <paramref name="count"/> wait idle in its queue, and raises the
+    /// template's maximum to at least that many, so takes in the middle of play find one waiting. They are all made
+    /// before any goes back, so whatever the world keeps for live objects has once held that many at the same time.
+    /// </summary>
+    /// <returns>How many were made.</returns>
+    public static int Reserve(AssetReference gameObjectReference, int count, InstantiationParameters instantiationParameters)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var pool = Live;
+        string key = gameObjectReference.ToString();
+        int idle = pool._pool.TryGetValue(key, out var queue) ? queue.Count : 0;
+        int max = _maxSize.TryGetValue(key, out int known) ? known : pool.defaultPoolSize;
+        // A queue past its maximum releases what comes back, so the maximum must hold the reserve.
+        int missing = Math.Max(0, count - idle);
+        if (missing == 0 && max >= count) return 0;
+        var made = new PoolableAddressable[missing];
+        var p = instantiationParameters;
+        for (int i = 0; i < missing; i++)
+        {
+            made[i] = pool.Adopt(AssetCatalogue.InstantiateNow(gameObjectReference, p.Position, p.Rotation, p.Parent));
+            made[i].Active = true;
+        }
+        _maxSize[key] = Math.Max(max, count);
+        foreach (var instance in made) pool.Return(key, instance.SceneObject);
+        return missing;
+    }
+
     public static void Enqueue(PoolableAddressable poolable) => Enqueue(poolable.Key, poolable.SceneObject);
 
     /// <summary>Takes an instance back; past the template's maximum it is released instead.</summary>

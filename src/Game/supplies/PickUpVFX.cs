@@ -16,9 +16,13 @@ public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
     public Transform? endPositionDefault;
     public float defaultDispersion;
 
+    /// <summary>Icon records made before play: a full backpack emptied into the wallet flies all its coins at once.</summary>
+    public int reserve;
+
     [NotCloned] readonly Queue<PickUpVfxObject> _availableObjects = new();
     [NotCloned] readonly List<PickUpVfxObject> _activeObjects = new();
     [NotCloned] readonly List<PickUpVfxObject> toRemove = new();
+    [NotCloned] Action<PickUpVfxObject>? _complete;
 
     public int ActiveCount => _activeObjects.Count;
 
@@ -50,15 +54,29 @@ public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
         var camera = Camera.Main ?? throw new InvalidOperationException("No main camera to place the pick-up icon.");
         var startPoint = camera.WorldToScreenPoint(startPosition.Position + offset);
         var target = endPosition ?? endPositionDefault ?? throw new InvalidOperationException("The pick-up effect has no target.");
-        if (!_availableObjects.TryDequeue(out var record))
-        {
-            var template = itemTemplate ?? throw new InvalidOperationException("The pick-up effect has no icon template.");
-            record = new PickUpVfxObject(Instantiate(template, Transform));
-            record.OnComplete += Complete;
-        }
+        if (!_availableObjects.TryDequeue(out var record)) record = MakeRecord();
         record.Begin(icon, startPoint, target, scale, scaleCurve, scaleDuration, translateDuration);
         _activeObjects.Add(record);
         OnFlightStarted?.Invoke(record);
+    }
+
+    protected override void Start()
+    {
+        if (itemTemplate is null) return;
+        for (int i = _availableObjects.Count + _activeObjects.Count; i < reserve; i++)
+        {
+            var record = MakeRecord();
+            record.SceneObject.SetActive(false);
+            _availableObjects.Enqueue(record);
+        }
+    }
+
+    PickUpVfxObject MakeRecord()
+    {
+        var template = itemTemplate ?? throw new InvalidOperationException("The pick-up effect has no icon template.");
+        var record = new PickUpVfxObject(Instantiate(template, Transform));
+        record.OnComplete += _complete ??= Complete;
+        return record;
     }
 
     protected override void Update()

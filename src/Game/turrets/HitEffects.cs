@@ -11,6 +11,18 @@ public static class HitEffects
     /// <summary>Most idle copies kept per effect.</summary>
     public const int PoolSize = 128;
 
+    /// <summary>
+    /// Makes copies of the effect until <paramref name="count"/> wait idle, before play: a fight's hits come in bursts,
+    /// and each copy beyond what waits would be made in the middle of one.
+    /// </summary>
+    public static void Reserve(SceneObject template, int count)
+    {
+        var key = template.Name;
+        if (SceneObjectPoolController.AddEntry(key, template, Math.Min(count, PoolSize), PoolSize)) return;
+        int missing = Math.Min(count, PoolSize) - SceneObjectPoolController.Pools[key].pool.Count;
+        for (int i = 0; i < missing; i++) SceneObjectPoolController.EnqueueNewInstance(key, template);
+    }
+
     public static void Spawn(SceneObject template, Vector3 position, Quaternion rotation)
     {
         var key = template.Name;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tidewall.Engine.Animation;
 using Tidewall.Engine.UI;
 using EngineTime = Tidewall.Engine.Loop.Time;
@@ -55,8 +54,22 @@ public sealed class AnimatedContainer : Component
     public AnimationCurve curveOutMovement = DefaultCurve();
 
     Vector3 _anchoredPositionWhenClosed;
-    [NotCloned] IEnumerator? _currentRoutine;
-    [NotCloned] Routine? _running;
+    // The open or close in progress is stepped by the frame update from these fields rather than run as a routine
+    // made for each request: panels open and close all through play. It steps as a routine would: once at once,
+    // then once a frame from the next frame on, and not while the object is switched off.
+    [NotCloned] Motion _motion;
+    [NotCloned] Action? _postAction;
+    [NotCloned] bool _begun;
+    [NotCloned] float _t;
+    [NotCloned] Vector3 _startPosition;
+    [NotCloned] Vector3 _startScale;
+    [NotCloned] float _startAlpha;
+    // Whether enabling resumes the motion (a request not shown or hidden since), and whether it is being stepped.
+    [NotCloned] bool _pending;
+    [NotCloned] bool _running;
+    [NotCloned] long _nextStepFrame;
+    // Grows with every new request, so a step whose callbacks made a new one leaves it alone.
+    [NotCloned] int _request;
     RectTransform? _parent;
     RectTransform? _rectTransform;
     bool _inDisable;
@@ -119,9 +132,9 @@ public sealed class AnimatedContainer : Component
         }
         Initialize();
         Trace(" Open");
-        ReplaceRoutine(OpenRoutine(postAction));
+        ReplaceMotion(Motion.Opening, postAction);
         SetState(State.Opening);
-        if (SceneObject.ActiveInHierarchy) _running = StartRoutine(_currentRoutine!);
+        if (SceneObject.ActiveInHierarchy) StartMotion();
         SceneObject.SetActive(true);
     }
 
@@ -136,9 +149,9 @@ public sealed class AnimatedContainer : Component
         }
         Initialize();
         Trace(" Close");
-        ReplaceRoutine(CloseRoutine(postAction));
+        ReplaceMotion(Motion.Closing, postAction);
         SetState(State.Closing);
-        if (SceneObject.ActiveInHierarchy) _running = StartRoutine(_currentRoutine!);
+        if (SceneObject.ActiveInHierarchy) StartMotion();
     }
 
     public void Show()
@@ -152,7 +165,7 @@ public sealed class AnimatedContainer : Component
         if (setInteractivity) Group.Interactable = interactivityWhenOpened;
         if (setBlockRaycast) Group.BlocksRaycasts = blockRaycastWhenOpened;
         SetState(State.Open);
-        _currentRoutine = null;
+        _pending = false;
     }
 
     public void Hide()
@@ -172,7 +185,7 @@ public sealed class AnimatedContainer : Component
             // A deactivation asked for from inside the object's own disable handling does nothing.
             if (deactivateWhenClosed && !_inDisable) SceneObject.SetActive(false);
             SetState(State.Close);
-            _currentRoutine = null;
+            _pending = false;
         }
         finally
         {
@@ -242,12 +255,14 @@ public sealed class AnimatedContainer : Component
 
     protected override void OnEnable()
     {
-        if (_currentRoutine is not null) _running = StartRoutine(_currentRoutine);
+        if (_pending) StartMotion();
         else if (openOnEnable) Open();
     }
 
     protected override void OnDisable()
     {
+        // Switched off, the motion stops where it is; enabling again resumes it if it is still wanted.
+        _running = false;
         if (!hideOnDisable) return;
         _inDisable = true;
         try { Hide(); }
@@ -267,70 +282,109 @@ public sealed class AnimatedContainer : Component
         };
     }
 
-    void ReplaceRoutine(IEnumerator routine)
+    void ReplaceMotion(Motion motion, Action? postAction)
     {
-        if (_currentRoutine is not null) Log.Warning(OverwriteWarning + Transform.HierarchyPath);
+        // The path is only spelled out for a log that shows it: a marker that comes and goes quickly overwrites often.
+        if (_pending) Log.Warning(Log.IsHeard ? OverwriteWarning + Transform.HierarchyPath : OverwriteWarning);
         // The newest request decides the pose: the animation still running must not finish after it.
-        _running?.Stop();
-        _running = null;
-        _currentRoutine = routine;
+        _request++;
+        _running = false;
+        _motion = motion;
+        _postAction = postAction;
+        _begun = false;
+        _t = 0f;
+        _pending = true;
     }
 
-    IEnumerator OpenRoutine(Action? postAction)
+    void StartMotion()
     {
-        InAnimation = true;
-        OnOpeningStart?.Invoke();
-        OnOpenOrCloseStart?.Invoke(true);
-        var animation = Animate(openDuration, Vector3.Zero, curveInMovement, Vector3.One, curveInScale, 1f, alphaCurveIn);
-        while (animation.MoveNext()) yield return animation.Current;
-        InAnimation = false;
-        Show();
-        _currentRoutine = null;
-        _running = null;
-        postAction?.Invoke();
-        OnOpeningEnd?.Invoke();
-        OnOpenOrCloseEnd?.Invoke(true);
+        _running = true;
+        Step();
     }
 
-    IEnumerator CloseRoutine(Action? postAction)
+    protected override void Update()
     {
-        InAnimation = true;
-        OnClosingStart?.Invoke();
-        OnOpenOrCloseStart?.Invoke(false);
-        var animation = Animate(closeDuration, _anchoredPositionWhenClosed, curveOutMovement, closeScale, curveOutScale, 0f, alphaCurveOut);
-        while (animation.MoveNext()) yield return animation.Current;
-        InAnimation = false;
-        Hide();
-        _currentRoutine = null;
-        _running = null;
-        postAction?.Invoke();
-        OnClosingEnd?.Invoke();
-        OnOpenOrCloseEnd?.Invoke(false);
+        if (_running && EngineTime.FrameCount >= _nextStepFrame) Step();
     }
 
-    IEnumerator Animate(float duration, Vector3 targetPosition, AnimationCurve movement, Vector3 targetScale, AnimationCurve scale, float targetAlpha, AnimationCurve alpha)
+    void Step()
     {
-        float t = 0f;
-        var anchored = Rect.AnchoredPosition;
-        var startPosition = new Vector3(anchored.X, anchored.Y, 0f);
-        var startScale = Transform.LocalScale;
-        float startAlpha = 1f - targetAlpha;
-        while (t < 1f)
+        _nextStepFrame = EngineTime.FrameCount + 1;
+        int request = _request;
+        bool more;
+        try { more = Advance(); }
+        catch (Exception e)
         {
-            float dt = Time == TimeScale.Unscaled ? EngineTime.UnscaledDeltaTime : EngineTime.DeltaTime;
-            // A zero length finishes on the next step instead of dividing zero by zero while paused.
-            t = duration > 0f ? t + dt / duration : 1f;
-            if (useMovement)
-            {
-                var p = startPosition + (targetPosition - startPosition) * movement.Evaluate(t);
-                Rect.AnchoredPosition = new Vector2(p.X, p.Y);
-            }
-            if (useScale) Transform.LocalScale = startScale + (targetScale - startScale) * scale.Evaluate(t);
-            if (useAlpha) Group.Alpha = startAlpha + (targetAlpha - startAlpha) * alpha.Evaluate(t);
-            if (setBlockRaycast) Group.BlocksRaycasts = blockRaycastWhenClosed;
-            if (setInteractivity) Group.Interactable = interactivityWhenClosed;
-            yield return null;
+            Log.Exception(e, this);
+            more = false;
         }
+        if (!more && request == _request) _running = false;
+    }
+
+    /// <summary>One step of the motion: false once it has ended, or when a starting callback asked for another.</summary>
+    bool Advance()
+    {
+        int request = _request;
+        bool opening = _motion == Motion.Opening;
+        if (!_begun)
+        {
+            _begun = true;
+            InAnimation = true;
+            if (opening) OnOpeningStart?.Invoke();
+            else OnClosingStart?.Invoke();
+            if (request != _request) return false;
+            OnOpenOrCloseStart?.Invoke(opening);
+            if (request != _request) return false;
+            var anchored = Rect.AnchoredPosition;
+            _startPosition = new Vector3(anchored.X, anchored.Y, 0f);
+            _startScale = Transform.LocalScale;
+            _startAlpha = opening ? 0f : 1f;
+        }
+        if (_t < 1f)
+        {
+            Animate(opening);
+            return true;
+        }
+        var postAction = _postAction;
+        InAnimation = false;
+        if (opening) Show();
+        else Hide();
+        if (request == _request)
+        {
+            _pending = false;
+            _postAction = null;
+        }
+        postAction?.Invoke();
+        if (opening) OnOpeningEnd?.Invoke();
+        else OnClosingEnd?.Invoke();
+        OnOpenOrCloseEnd?.Invoke(opening);
+        return false;
+    }
+
+    void Animate(bool opening)
+    {
+        float duration = opening ? openDuration : closeDuration;
+        float dt = Time == TimeScale.Unscaled ? EngineTime.UnscaledDeltaTime : EngineTime.DeltaTime;
+        // A zero length finishes on the next step instead of dividing zero by zero while paused.
+        _t = duration > 0f ? _t + dt / duration : 1f;
+        if (useMovement)
+        {
+            var target = opening ? Vector3.Zero : _anchoredPositionWhenClosed;
+            var p = _startPosition + (target - _startPosition) * (opening ? curveInMovement : curveOutMovement).Evaluate(_t);
+            Rect.AnchoredPosition = new Vector2(p.X, p.Y);
+        }
+        if (useScale)
+        {
+            var target = opening ? Vector3.One : closeScale;
+            Transform.LocalScale = _startScale + (target - _startScale) * (opening ? curveInScale : curveOutScale).Evaluate(_t);
+        }
+        if (useAlpha)
+        {
+            float target = opening ? 1f : 0f;
+            Group.Alpha = _startAlpha + (target - _startAlpha) * (opening ? alphaCurveIn : alphaCurveOut).Evaluate(_t);
+        }
+        if (setBlockRaycast) Group.BlocksRaycasts = blockRaycastWhenClosed;
+        if (setInteractivity) Group.Interactable = interactivityWhenClosed;
     }
 
     void SetState(State state)
@@ -347,4 +401,6 @@ public sealed class AnimatedContainer : Component
     }
 
     static AnimationCurve DefaultCurve() => AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+    enum Motion { None = 0, Opening = 1, Closing = 2 }
 }

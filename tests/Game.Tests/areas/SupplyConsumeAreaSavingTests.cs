@@ -154,6 +154,22 @@ public sealed class SupplyConsumeAreaSavingTests : IDisposable
     }
 
     [Fact]
+    public void An_area_saved_before_it_has_requirements_keeps_its_loaded_amounts_in_the_file_and_in_play()
+    {
+        WriteSave(Section("Level/Base/Area", "\"Ammo\":3"));
+        GameData.Load();
+        Assert.Null(Area.Counter);
+
+        GameData.Save();
+        string built = GameData.MainSaveFile.GetSave().ToJsonString();
+        _world.Require((_world.Ammo, 10));
+
+        Assert.Contains(Section("Level/Base/Area", "\"Ammo\":3"), File.ReadAllText(SavePath));
+        Assert.Contains(Section("Level/Base/Area", "\"Ammo\":3"), built);
+        Assert.Equal(3, Area.Counter!["Ammo"]);
+    }
+
+    [Fact]
     public void An_area_switched_on_by_a_completion_during_the_load_keeps_its_saved_amounts()
     {
         // The turret's tank lies inside the turret, which its purchase area builds when it completes.

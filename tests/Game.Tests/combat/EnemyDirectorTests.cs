@@ -193,6 +193,39 @@ public sealed class EnemyDirectorTests
         return enemy;
     }
 
+    [Fact]
+    public void A_reserve_made_before_the_first_spawn_is_woken_and_counted_as_any_enemy()
+    {
+        var template = SceneObject.CreateTemplate("Reserved Crab");
+        _world.Enemy(Vector3.Zero, asTemplate: template);
+        template.SetActive(true);
+        var table = Table((AssetCatalogue.Add("Reserved Crab", template), 1));
+        _director.reservePerKind = 3;
+        _director.Initialize(0.1f, table, 0, _world.Player);
+        _director.Terminate();
+        var all = new List<EnemyEntity>();
+        World.FindComponents(all, includeInactive: true);
+        var reserved = all.Where(e => e.Name.StartsWith("Reserved Crab", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(3, _director.Idle);
+        Assert.Equal(3, reserved.Count);
+        Assert.All(reserved, e => Assert.False(e.SceneObject.ActiveSelf));
+        Assert.Equal(0, _director.Spawned);
+
+        var spawned = Enumerable.Range(0, 3).Select(_director.SpawnAt).ToList();
+        Assert.Equal(reserved.OrderBy(e => e.GetHashCode()), spawned.OrderBy(e => e.GetHashCode()));
+        Assert.All(spawned, e => Assert.True(e.IsWandering));
+        spawned[0].health.Kill();
+        CombatWorld.Seconds(spawned[0].deathTime + 0.2f);
+        Assert.Equal(1, _director.Killed);
+        Assert.Equal(2, _director.Count);
+        Assert.Equal(1, _director.Idle);
+
+        // Initializing again tops the reserve up rather than making another three.
+        _director.Initialize(0.1f, table, 0, _world.Player);
+        Assert.Equal(3, _director.Idle);
+    }
+
     static string StripClone(string name) => name.Replace("(Clone)", string.Empty);
 
     [Fact]

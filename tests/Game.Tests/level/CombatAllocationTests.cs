@@ -3,17 +3,22 @@ namespace Tidewall.Game.Tests.Level;
 /// <summary>
 /// The first level in steady combat: the director keeps its enemies coming, they die, are let go and come back.
 /// An enemy is woken from the director's pool rather than copied from its template, its states are re-entered
-/// rather than made anew, and its death takes idle coins without a task. What a fight still costs is mostly its
-/// kill coins: the scripted player leaves many lying on the sea floor, and every coin lying there is an object of
-/// its own, so the pool has none idle to give (about 5 KB a coin); then the saves the collected coins make due.
-/// The second figure leaves out the frames that made a new item, so what the pools control is judged apart.
+/// rather than made anew, and its death takes idle coins without a task. The scripted player leaves many kill
+/// coins lying on the sea floor, each an object of its own that the pool cannot hand out again (about 5 KB a coin),
+/// so the level makes its coins, enemies and hit sparks before play. The saves the collected coins make due build
+/// nothing any more. The second figure leaves out the frames that made a new item, so what the pools control is
+/// judged apart.
 /// </summary>
 public sealed class CombatAllocationTests : IDisposable
 {
     const int WarmUp = 9000;
     const int Frames = 1800;
-    // Runs measured 26 to 32: the saves the collected coins make due, their documents built anew each time.
-    const double BeyondItems = 40;
+    // Runs measured 10 to 11.5 more than the quiet level once the level made its coins, enemies and sparks before
+    // play (26 to 32 before, and up to 80 with the coins made mid-fight).
+    const double MoreThanQuiet = 25;
+    // Runs measured 10 to 13 once the saves built no documents and opened no file handles (19 before).
+    const double BeyondItems = 24;
+    const double MaxBesidePhysics = 8;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 
@@ -30,12 +35,68 @@ public sealed class CombatAllocationTests : IDisposable
         // of its kind awake, and how often that happens follows the fight, so a copy or two may remain.
         Assert.True(spawned >= 5, figures);
         Assert.True(woken >= spawned - 2, figures);
-        // Copying a template for each spawn cost about 150 bytes a frame more than this. How many new coins the
-        // floor keeps follows the fight.
-        Assert.True(fight - quiet <= 80, figures);
-        // Beyond the new items, new states, routines and tasks for each life cost about 20 bytes a frame and the
-        // saves' text, its scrambled copy and its bytes about 15 more.
+        // Copying a template for each spawn cost about 150 bytes a frame more than this, and each new coin the floor
+        // kept about 5 KB.
+        Assert.True(fight - quiet <= MoreThanQuiet, figures);
+        // Beyond the new items, new states, routines and tasks for each life cost about 20 bytes a frame; the saves
+        // cost nothing.
         Assert.True(fightBeyondItems - quietBeyondItems <= BeyondItems, figures);
+    }
+
+    /// <summary>
+    /// Ten minutes of the fight after its first two: every coin a kill flings, every enemy the director sends and
+    /// every spark a hit leaves is woken from what the level made before play, none is made anew. The bytes the
+    /// frames still allocate are reported beside it, with the physics step apart: its library's contact and island
+    /// bookkeeping grows with the coins piling up on the sea floor.
+    /// </summary>
+    [Fact]
+    public void Thirty_thousand_frames_of_steady_combat_make_no_new_coin_enemy_or_spark()
+    {
+        const int warmUp = 6000, frames = 30_000;
+        var run = new LevelRun(Directory.CreateDirectory(Path.Combine(_folder, "long")).FullName, enemies: true, buysHelpers: false);
+        try
+        {
+            for (int i = 0; i < warmUp; i++) run.Frame();
+            var director = run.Parts.Fight!.Director;
+            var physics = new PhysicsStepBytes();
+            physics.Install();
+            int coins = Coins(), enemies = Made(), sparks = Sparks(), spawnedBefore = director.Spawned, flungBefore = Tidewall.Enemy.KillLoot.Flung;
+            long total = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                run.Player.BeforeFrame();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Headless.Step();
+                total += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            int spawned = director.Spawned - spawnedBefore, flung = Tidewall.Enemy.KillLoot.Flung - flungBefore;
+
+            string figures = $"{spawned} spawned, {flung} coins flung, {Tidewall.Enemy.KillLoot.Lying} lying; {total / (double)frames:F1} bytes a frame, {physics.Bytes / (double)frames:F1} of them in the physics step";
+            Assert.True(spawned >= 150 && flung >= 300, figures);
+            Assert.True(Coins() == coins, $"{Coins() - coins} new coins; {figures}");
+            Assert.True(Made() == enemies, $"{Made() - enemies} new enemies; {figures}");
+            Assert.True(Sparks() == sparks, $"{Sparks() - sparks} new sparks; {figures}");
+            // Measured 2.5 to 4.6 beside the physics step: first lives of reserved enemies, paths, the tanks' rows.
+            Assert.True((total - physics.Bytes) / (double)frames <= MaxBesidePhysics, figures);
+        }
+        finally
+        {
+            run.Quit();
+        }
+    }
+
+    static int Coins()
+    {
+        var items = new List<Tidewall.Supplies.SupplyComponent>(512);
+        World.FindComponents(items, includeInactive: true);
+        return items.Count(item => item.type?.Id == Tidewall.Content.SupplyItems.CoinId);
+    }
+
+    static int Sparks()
+    {
+        var handles = new List<Tidewall.Pooling.Poolable>(256);
+        World.FindComponents(handles, includeInactive: true);
+        return handles.Count(handle => handle.Key == Tidewall.Content.CombatEffects.HitEffectName);
     }
 
     /// <summary>Bytes a frame over the window, and the same counting only the frames that made no new item.</summary>

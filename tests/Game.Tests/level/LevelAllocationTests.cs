@@ -10,7 +10,8 @@ namespace Tidewall.Game.Tests.Level;
 public sealed class LevelAllocationTests : IDisposable
 {
     const int Frames = 600;
-    const double MaxBytesPerFrame = 48;
+    // Runs measured 6 to 14 once the saves allocated nothing (up to 28 before).
+    const double MaxBytesPerFrame = 24;
     const int MaxAllocatingFrames = Frames / 10;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-allocs-").FullName;

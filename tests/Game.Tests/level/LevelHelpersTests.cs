@@ -2,6 +2,7 @@ using Tidewall.Content;
 using Tidewall.Engine.Navigation;
 using Tidewall.Engine.Physics;
 using Tidewall.Minions;
+using Tidewall.Services;
 using Tidewall.Supplies;
 
 namespace Tidewall.Game.Tests.Level;
@@ -85,6 +86,30 @@ public sealed class LevelHelpersTests : IDisposable
         Assert.True(second.PlayUntil(() => parts.Helpers[0].Behaviour is FuelEmptiestTurretState, 1f), parts.Helpers[0].StatesChain);
         Assert.Empty(second.Log.Lines(LogLevel.Error));
         second.Quit();
+    }
+
+    [Fact]
+    public void A_bought_helper_is_reported_once_and_the_restart_that_brings_it_back_reports_nothing()
+    {
+        var first = new LevelRun(_folder, enemies: false, buysHelpers: false);
+        Assert.True(first.PlayUntil(() => Level1.Parts is not null && AnalyticsEventManager.IsInitialized, 10f), "Gameplay did not start.");
+        first.Parts.StageArea.Consume(SupplyItems.CoinId, Level1Layout.StagePrice);
+        var pad = first.Parts.HelperPads[0];
+        Assert.True(first.PlayUntil(() => pad.Counter is not null, 1f), "The first pad is not on sale.");
+        pad.Consume(SupplyItems.CoinId, Level1Helpers.Prices[0]);
+        Assert.True(first.Parts.Helpers[0].SceneObject.ActiveSelf);
+        first.Frame();
+        first.Quit();
+
+        var second = new LevelRun(_folder, enemies: false, buysHelpers: false);
+        Assert.True(second.PlayUntil(() => Level1.Parts is not null && second.Parts.Helpers[0].Behaviour is FuelEmptiestTurretState, 10f), "The helper is not back at work.");
+        Assert.True(second.PlayUntil(() => AnalyticsEventManager.IsInitialized, 10f), "Gameplay did not start again.");
+        second.PlayUntil(() => false, 1f);
+        second.Quit();
+
+        // A helper brought back by the save is no purchase.
+        var sent = File.ReadAllLines(Path.Combine(_folder, AnalyticsFileSink.FileName)).Where(l => l.Contains(AnalyticsEventManager.AmmoMinionEvent, StringComparison.Ordinal));
+        Assert.Single(sent);
     }
 
     /// <summary>A helper unloads standing on a tank's pad and fills up on the dispenser's: each spot must be where its trigger reaches and where a helper can walk to.</summary>

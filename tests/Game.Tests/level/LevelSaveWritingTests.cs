@@ -58,17 +58,47 @@ public sealed class LevelSaveWritingTests : IDisposable
     }
 
     [Fact]
-    public void A_warm_save_of_a_played_level_builds_nothing()
+    public void A_warm_save_of_a_played_level_allocates_nothing()
     {
         var run = Reach(State.Bought);
         Assert.True(GameData.Save());
+        // The test's log keeps every line in a list that grows now and then; not during the measured save.
+        run.Log.Records.EnsureCapacity(run.Log.Records.Count + 16);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var bytes = SaveBytes.Of(GameData.MainSaveFile, false, 0);
+        bool saved = GameData.Save();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.True(saved, GameData.LastSaveError);
         Assert.Equal(0, allocated);
-        Assert.Equal(File.ReadAllBytes(SaveFile), bytes.ToArray());
+        Assert.Equal(Text(SaveBytes.Of(GameData.MainSaveFile.GetSave(), false, 0)), File.ReadAllText(SaveFile));
+        run.Quit();
+    }
+
+    [Fact]
+    public void Saves_through_steady_play_allocate_nothing_also_when_coins_were_banked_since_the_last()
+    {
+        var run = Reach(State.Played);
+        // Only the measured saves bank what came in.
+        World.FindComponent<AutoSave>()!.interval = float.MaxValue;
+        Assert.True(GameData.Save());
+        int banking = 0;
+        var figures = new List<long>();
+        for (int save = 0; save < 12; save++)
+        {
+            for (int i = 0; i < 240; i++) run.Frame();
+            int taken = run.Parts.Coins.Taken.Count;
+            run.Log.Records.EnsureCapacity(run.Log.Records.Count + 16);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Assert.True(GameData.Save(), GameData.LastSaveError);
+            figures.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+
+            if (run.Parts.Coins.Taken.Count > taken) banking++;
+        }
+
+        Assert.True(figures.TrueForAll(b => b == 0), string.Join(", ", figures));
+        Assert.True(banking > 0, "No save banked coins.");
         run.Quit();
     }
 

@@ -191,4 +191,51 @@ public sealed class AddressablesPoolTests
         foreach (var scene in SceneManager.OpenScenes) left.AddRange(scene.Roots.Select(r => r.Transform).Where(t => t.Name.Contains("Rock", StringComparison.Ordinal)));
         Assert.Empty(left);
     }
+
+    [Fact]
+    public void A_reserve_waits_idle_beyond_the_default_maximum_and_serves_takes_without_making_more()
+    {
+        int made = AddressablesPool.Reserve(_coin, 70, At(-50));
+
+        Assert.Equal(70, made);
+        Assert.Equal(70, Pool.Pool["Coin"].Count);
+        Assert.All(Pool.Pool["Coin"], idle => Assert.False(idle.SceneObject.ActiveSelf));
+        Assert.Empty(Pool.Actives);
+
+        // All of them out at once and back: the maximum holds them all, and none is made anew.
+        var taken = Enumerable.Range(0, 70).Select(i => AddressablesPool.Dequeue(_coin, At(i))).ToList();
+        Assert.Equal("[0 Coin(Clone)]", taken[0].Name);
+        foreach (var item in taken) item.Enqueue();
+        Headless.Step();
+
+        Assert.Equal(70, Pool.Pool["Coin"].Count);
+        Assert.True(taken.TrueForAll(Component.Alive));
+        Assert.DoesNotContain(_log.Lines(LogLevel.Info), line => line.StartsWith("MaxSize", StringComparison.Ordinal));
+        Assert.Equal("[70 Gem(Clone)]", AddressablesPool.Dequeue(_gem, At(0)).Name);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 10)] // nothing idle yet: all made
+    [InlineData(3, 10, 7)] // tops up what waits
+    [InlineData(12, 10, 0)] // enough waits already
+    public void A_reserve_makes_only_what_the_queue_lacks(int idleBefore, int count, int expectedMade)
+    {
+        var before = Enumerable.Range(0, idleBefore).Select(i => AddressablesPool.Dequeue(_coin, At(i))).ToList();
+        foreach (var item in before) item.Enqueue();
+
+        Assert.Equal(expectedMade, AddressablesPool.Reserve(_coin, count, At(-50)));
+        Assert.Equal(Math.Max(idleBefore, count), Pool.Pool["Coin"].Count);
+        Assert.Equal(60, AddressablesPool.MaxSize["Coin"]);
+    }
+
+    [Fact]
+    public void A_reserve_never_lowers_a_larger_maximum()
+    {
+        AddressablesPool.Dequeue(_coin, At(0), 200).Enqueue();
+
+        AddressablesPool.Reserve(_coin, 80, At(-50));
+
+        Assert.Equal(200, AddressablesPool.MaxSize["Coin"]);
+        Assert.Equal(80, Pool.Pool["Coin"].Count);
+    }
 }

@@ -62,4 +62,22 @@ public sealed class PickUpVFXTests
         Assert.Equal(0, _vfx.AvailableCount);
         Assert.Equal(1, _vfx.ActiveCount);
     }
+
+    [Fact]
+    public void A_reserve_of_records_waits_hidden_and_serves_a_burst_without_a_new_icon()
+    {
+        _vfx.reserve = 5;
+        Headless.Step();
+        int children = _vfx.Transform.ChildCount;
+
+        Assert.Equal(5, _vfx.AvailableCount);
+        for (int i = 0; i < children; i++)
+            if (_vfx.Transform.GetChild(i).SceneObject.GetComponent<Image>() is not null) Assert.False(_vfx.Transform.GetChild(i).SceneObject.ActiveSelf);
+
+        for (int i = 0; i < 5; i++) _vfx.Pickup("coin", _coin, Vector3.Zero, null);
+        Assert.Equal(children, _vfx.Transform.ChildCount);
+        Assert.Equal(5, _vfx.ActiveCount);
+        Assert.True(Headless.StepUntil(() => _vfx.ActiveCount == 0, maxFrames: 60, delta: 0.02f));
+        Assert.Equal(5, _vfx.AvailableCount);
+    }
 }

@@ -313,4 +313,27 @@ public sealed class AnimatedContainerTests
         Assert.True(copy.IsOpen);
         Assert.Equal(AnimatedContainer.State.None, original.CurrentState);
     }
+
+    [Fact]
+    public void A_panel_opened_and_closed_again_and_again_allocates_nothing_after_its_first_time()
+    {
+        var c = Container(cfg => cfg.useMovement = cfg.useScale = true);
+        Cycle(c);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Cycle(c);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(c.IsClosed);
+        Assert.False(c.SceneObject.ActiveSelf);
+    }
+
+    static void Cycle(AnimatedContainer c)
+    {
+        c.Open();
+        for (int f = 0; f < 100 && !c.IsOpen; f++) Headless.Step(1, Frame);
+        c.Close();
+        for (int f = 0; f < 100 && !c.IsClosed; f++) Headless.Step(1, Frame);
+    }
 }

@@ -46,6 +46,7 @@ public static class Level1
             [new SupplyPair(ammo, L.TowerPrice)], consumeFromTheBag: true, WalletMode.Log);
         var tower = Watchtower(level);
 
+        Level1Reserves.Coin(level, coin);
         var coins = new SceneObject("Floor Coins", level).AddComponent<FloorCoins>();
         coins.coin = coin;
         coins.value = L.CoinValue;

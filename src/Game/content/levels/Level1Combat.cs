@@ -23,6 +23,7 @@ public static class Level1Combat
         player.SupplyBag.OnTake += KillLoot.Taken;
         GateBarrier(level);
         var director = Director(level);
+        Level1Reserves.Fight(director);
         var boss = Boss(level, coin.supplyObjectReference ?? throw new InvalidOperationException("The coin has no item template."));
         return new Level1Fight { Turrets = turrets, Gun = gun, Director = director, Boss = boss };
     }

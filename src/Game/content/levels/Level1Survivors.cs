@@ -35,8 +35,8 @@ public static class Level1Survivors
     {
         var raft = new SceneObject("Raft " + number, parent).Transform;
         raft.Position = new Vector3(place.X, L.WaterY, place.Z);
-        AreaBuilder.Box(raft, "Planks", new Vector3(1.8f, 0.3f, 1.5f), new Vector3(0f, 0f, 0f), Palette.Planks).CastShadows = false;
-        AreaBuilder.Box(raft, "Cross Beam", new Vector3(1.9f, 0.1f, 0.2f), new Vector3(0f, 0.16f, 0f), Palette.PlanksDark).CastShadows = false;
+        AreaBuilder.Box(raft, "Planks", new Vector3(1.8f, 0.3f, 1.5f), new Vector3(0f, 0f, 0f), Palette.Planks).AsStatic().CastShadows = false;
+        AreaBuilder.Box(raft, "Cross Beam", new Vector3(1.9f, 0.1f, 0.2f), new Vector3(0f, 0.16f, 0f), Palette.PlanksDark).AsStatic().CastShadows = false;
     }
 
     /// <summary>A survivor caged at <paramref name="place"/>, on the water; its raft is the level's.</summary>
@@ -72,7 +72,10 @@ public static class Level1Survivors
         return minion;
     }
 
-    /// <summary>Bars round the figure and a distress flag: what is seen from afar, and what opens when the player comes.</summary>
+    /// <summary>
+    /// Bars round the figure and a distress flag: what is seen from afar, and what opens when the player comes. It
+    /// never moves while it shows (the survivor leaves it behind switched off), so the window merges it.
+    /// </summary>
     static SceneObject Cage(Transform root)
     {
         var cage = new SceneObject("Cage", root);
@@ -82,7 +85,7 @@ public static class Level1Survivors
         {
             float a = i * MathF.PI / 4f;
             var at = new Vector3(MathF.Cos(a) * half, height / 2f, MathF.Sin(a) * half);
-            AreaBuilder.Box(cage.Transform, "Bar", new Vector3(0.06f, height, 0.06f), at, Palette.Metal).CastShadows = false;
+            AreaBuilder.Box(cage.Transform, "Bar", new Vector3(0.06f, height, 0.06f), at, Palette.Metal).AsStatic().CastShadows = false;
         }
         // A ring on top rather than a lid: the camera looks down into the cage.
         for (int i = 0; i < 4; i++)
@@ -90,10 +93,10 @@ public static class Level1Survivors
             var rotation = Maths.Euler(0f, i * 90f, 0f);
             var beam = AreaBuilder.Box(cage.Transform, "Ring", new Vector3(1.05f, 0.06f, 0.06f), Vector3.Transform(new Vector3(0f, height, half), rotation), Palette.Metal);
             beam.Transform.LocalRotation = rotation;
-            beam.CastShadows = false;
+            beam.AsStatic().CastShadows = false;
         }
-        AreaBuilder.Box(cage.Transform, "Mast", new Vector3(0.07f, 1.3f, 0.07f), new Vector3(0f, height + 0.65f, 0f), Palette.PlanksDark);
-        AreaBuilder.Box(cage.Transform, "Flag", new Vector3(0.5f, 0.32f, 0.04f), new Vector3(0.27f, height + 1.12f, 0f), Shirt);
+        AreaBuilder.Box(cage.Transform, "Mast", new Vector3(0.07f, 1.3f, 0.07f), new Vector3(0f, height + 0.65f, 0f), Palette.PlanksDark).AsStatic();
+        AreaBuilder.Box(cage.Transform, "Flag", new Vector3(0.5f, 0.32f, 0.04f), new Vector3(0.27f, height + 1.12f, 0f), Shirt).AsStatic();
         return cage;
     }
 }

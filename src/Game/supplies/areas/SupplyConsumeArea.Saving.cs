@@ -28,11 +28,18 @@ public sealed partial class SupplyConsumeArea
 
     protected override void OnDestroy() => WorldStateManager.Unregister(this);
 
-    /// <summary>The "Current" object is kept and refilled: the game saves every few seconds of play.</summary>
+    /// <summary>
+    /// The "Current" object is kept and refilled: the game saves every few seconds of play. An area without its
+    /// requirements yet saves the amounts it holds for them, so a save in between loses none.
+    /// </summary>
     public JsonObject? GetSave()
     {
         Data.Clear();
-        if (Counter is null) return Data;
+        if (Counter is null)
+        {
+            if (PendingAmounts is { } pending) Data.Add(CurrentKey, pending.DeepClone());
+            return Data;
+        }
         _current.Clear();
         foreach (var (id, delivered) in Counter.Current) _current.Add(id, delivered);
         Data.Add(CurrentKey, _current);
@@ -41,7 +48,15 @@ public sealed partial class SupplyConsumeArea
 
     public void WriteSection(Utf8JsonWriter writer, JsonSerializerOptions options)
     {
-        if (Counter is null) return;
+        if (Counter is null)
+        {
+            if (PendingAmounts is { } pending)
+            {
+                writer.WritePropertyName(CurrentKey);
+                pending.WriteTo(writer, options);
+            }
+            return;
+        }
         writer.WriteStartObject(CurrentKey);
         var amounts = Counter.EnumerateCurrent();
         while (amounts.MoveNext()) writer.WriteNumber(amounts.Current.Key, amounts.Current.Value);
@@ -58,7 +73,8 @@ public sealed partial class SupplyConsumeArea
     {
         if (Counter is null)
         {
-            _pendingLoad = data;
+            // A copy: the section is this area's Data, which every save empties and refills.
+            _pendingLoad = (JsonObject)data.DeepClone();
             return;
         }
         if (data[CurrentKey] is not JsonObject current) return;
@@ -95,6 +111,8 @@ public sealed partial class SupplyConsumeArea
         if (amount > missing) Log.Warning($"Area '{RootKey}': saved {amount} of '{id}' but only {missing} was missing; {amount - missing} ignored.");
         Consume(id, Math.Min(amount, missing));
     }
+
+    JsonObject? PendingAmounts => _pendingLoad?[CurrentKey] as JsonObject;
 
     void LoadPending()
     {
