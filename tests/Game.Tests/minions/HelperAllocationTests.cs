@@ -14,6 +14,7 @@ public sealed class HelperAllocationTests : IDisposable
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-helper-allocs-").FullName;
     readonly ScriptedInputSource _finger = new();
     int _frame;
+    bool _storesEmptied;
 
     public void Dispose()
     {
@@ -21,9 +22,12 @@ public sealed class HelperAllocationTests : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    [Fact]
-    public void Three_helpers_at_work_and_a_chain_of_ten_allocate_nothing_in_steady_play()
+    [Theory]
+    [InlineData(true)]  // the stores give up boxes: fetching and unloading, round after round
+    [InlineData(false)] // the stores stay full: filled up, the helpers wait at the dispenser and look again every frame
+    public void Three_helpers_at_work_and_a_chain_of_ten_allocate_nothing_in_steady_play(bool storesEmptied)
     {
+        _storesEmptied = storesEmptied;
         var parts = Boot();
         foreach (var helper in parts.Helpers) helper.SceneObject.SetActive(true);
         var survivors = new List<MinionEntity>(parts.Survivors);
@@ -42,12 +46,17 @@ public sealed class HelperAllocationTests : IDisposable
         Assert.Equal(0L, Math.Min(first, second));
         Assert.Equal(TailPlayer.MaxMembers, TailPlayer.TailMinions.Count);
         Assert.True(Delivered(parts) > 0, "the helpers delivered nothing");
+        Assert.All(parts.Helpers, h => Assert.IsType<FuelEmptiestTurretState>(h.Behaviour));
+        if (!storesEmptied)
+        {
+            Assert.All(parts.Helpers, h => Assert.True(h.Behaviour!.SubState is DropAmmoState { Target: null }, h.StatesChain));
+            return;
+        }
         // At work while measured, not standing about.
         var after = Positions(parts);
         float walked = 0f;
         for (int i = 0; i < after.Length; i++) walked += Vector3.Distance(before[i], after[i]);
         Assert.True(walked > 1f, $"the helpers walked {walked:F2} m while measured");
-        Assert.All(parts.Helpers, h => Assert.IsType<FuelEmptiestTurretState>(h.Behaviour));
     }
 
     Level1Parts Boot()
@@ -70,7 +79,7 @@ public sealed class HelperAllocationTests : IDisposable
         float a = _frame * Headless.DefaultDelta * 0.8f;
         _finger.MoveTo(0, anchor + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 90f);
         // A box out of each store every half second, as a turret firing would take it.
-        if (_frame++ % 25 == 0)
+        if (_frame++ % 25 == 0 && _storesEmptied)
             foreach (var fuel in parts.FuelAreas) fuel.TryConsume();
         Headless.Step();
     }
