@@ -39,11 +39,10 @@ internal static unsafe class BareLoop
         var lightDir = Vector3.Normalize(sun.Direction);
         foreach (var shader in new[] { lit, water }) SetSceneUniforms(shader, lightDir, sun.Color * sun.Intensity);
         // The window smooths its 3D picture's edges by default; so does this loop, with the same pass.
-        var smoothing = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothingFragment);
+        var smoothing = new EdgePasses();
         var target = Rl.Raylib.LoadRenderTexture(540, 960);
         Rl.Raylib.SetTextureFilter(target.Texture, Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(target.Texture, Rl.TextureWrap.Clamp);
-        Rl.Raylib.SetShaderValue(smoothing, Rl.Raylib.GetShaderLocation(smoothing, "texel"), new Vector2(1f / 540, 1f / 960), Rl.ShaderUniformDataType.Vec2);
         var view = Conventions.MatrixToRaylib(camera.WorldToCameraMatrix);
         var projection = Conventions.MatrixToRaylib(camera.ProjectionMatrix);
         var placeholder = new Rl.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, Rl.CameraProjection.Perspective);
@@ -87,9 +86,7 @@ internal static unsafe class BareLoop
             Rl.Raylib.EndBlendMode();
             Rl.Raylib.EndMode3D();
             Rl.Raylib.EndTextureMode();
-            Rl.Raylib.BeginShaderMode(smoothing);
-            Rl.Raylib.DrawTextureRec(target.Texture, new Rl.Rectangle(0, 0, 540, -960), Vector2.Zero, Rl.Color.White);
-            Rl.Raylib.EndShaderMode();
+            smoothing.Draw(target.Texture);
             Rl.Raylib.DrawRectangle(20, 20, 200, 60, Conventions.ColorToRaylib(new Color(0.1f, 0.1f, 0.15f, 0.7f)));
             Rl.Raylib.DrawTextEx(fonts.Font, "1,250", new Vector2(20f, 20f), labelSize, spacing, Rl.Color.White);
             Rl.Raylib.EndDrawing();
@@ -104,7 +101,7 @@ internal static unsafe class BareLoop
         lit.Dispose();
         water.Dispose();
         fonts.Dispose();
-        Rl.Raylib.UnloadShader(smoothing);
+        smoothing.Dispose();
         Rl.Raylib.UnloadRenderTexture(target);
         Rl.Raylib.CloseWindow();
         return times;
@@ -112,17 +109,12 @@ internal static unsafe class BareLoop
 
     static void SetSceneUniforms(LitShader s, Vector3 lightDir, Color lightColor)
     {
-        s.Set(s.LightDir, lightDir);
-        s.Set3(s.LightColor, lightColor);
-        s.Set3(s.Ambient, RenderSettings.AmbientColor);
+        s.SetLighting(lightDir, lightColor, RenderSettings.AmbientColor, RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd);
         s.Set3(s.SkyColor, RenderSettings.BackgroundColor);
         s.Set(s.ViewPos, BenchScene.Eye);
-        s.Set3(s.FogColor, RenderSettings.FogColor);
-        s.Set(s.FogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, 0);
         s.Set(s.FillOn, 0);
-        s.Set(s.Exposure, LightBudget.Exposure(RenderSettings.AmbientColor, lightColor, lightDir));
     }
 
     static Rl.Mesh Upload(Mesh mesh)

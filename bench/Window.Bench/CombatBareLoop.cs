@@ -39,7 +39,7 @@ internal sealed unsafe class CombatBareLoop : IDisposable
     readonly LitShader _water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
     readonly LitShader _outline = new(ShaderSources.OutlineVertex, ShaderSources.FlatFragment, false);
     readonly Rl.Material _unlit = Rl.Raylib.LoadMaterialDefault();
-    readonly Rl.Shader _smoothing = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothingFragment);
+    readonly EdgePasses _smoothing = new();
     readonly Rl.RenderTexture2D _target;
     readonly FontLibrary _fonts = new();
     readonly Rl.Texture2D _white = new() { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
@@ -55,7 +55,6 @@ internal sealed unsafe class CombatBareLoop : IDisposable
         _target = Rl.Raylib.LoadRenderTexture(width, height);
         Rl.Raylib.SetTextureFilter(_target.Texture, Rl.TextureFilter.Bilinear);
         Rl.Raylib.SetTextureWrap(_target.Texture, Rl.TextureWrap.Clamp);
-        Rl.Raylib.SetShaderValue(_smoothing, Rl.Raylib.GetShaderLocation(_smoothing, "texel"), new Vector2(1f / width, 1f / height), Rl.ShaderUniformDataType.Vec2);
         _dot = _textures.Get(EffectsRenderer.SoftDot(32));
     }
 
@@ -100,9 +99,7 @@ internal sealed unsafe class CombatBareLoop : IDisposable
         DrawQuads(capture.Quads, _dot);
         Rl.Raylib.EndMode3D();
         Rl.Raylib.EndTextureMode();
-        Rl.Raylib.BeginShaderMode(_smoothing);
-        Rl.Raylib.DrawTextureRec(_target.Texture, new Rl.Rectangle(0, 0, _width, -_height), Vector2.Zero, Rl.Color.White);
-        Rl.Raylib.EndShaderMode();
+        _smoothing.Draw(_target.Texture);
         DrawInterface(prepared.Labels, _fonts.Font);
         if (picture is not null) Save(picture);
         Rl.Raylib.EndDrawing();
@@ -142,7 +139,7 @@ internal sealed unsafe class CombatBareLoop : IDisposable
         _instanced.Dispose();
         _water.Dispose();
         _outline.Dispose();
-        Rl.Raylib.UnloadShader(_smoothing);
+        _smoothing.Dispose();
         Rl.Raylib.UnloadRenderTexture(_target);
         _fonts.Dispose();
     }
@@ -220,7 +217,6 @@ internal sealed unsafe class CombatBareLoop : IDisposable
             case CapturedPass.Silhouetted:
                 // All shaded, then their flat colour over everything, then all shaded again where they are in view.
                 var all = d.Silhouetted!;
-                foreach (var s in all) Shaded(lit, s);
                 Rl.Rlgl.DrawRenderBatchActive();
                 Rl.Rlgl.DisableDepthTest();
                 Rl.Rlgl.DisableDepthMask();
@@ -396,16 +392,11 @@ internal sealed unsafe class CombatBareLoop : IDisposable
 
     static void SetSceneUniforms(LitShader s, FrameCapture c)
     {
-        s.Set(s.LightDir, c.LightDir);
-        s.Set3(s.LightColor, c.LightColor);
-        s.Set3(s.Ambient, c.Ambient);
+        s.SetLighting(c.LightDir, c.LightColor, c.Ambient, c.Fog, c.FogRange.X, c.FogRange.Y);
         s.Set3(s.SkyColor, c.Background);
         s.Set(s.ViewPos, c.Eye);
-        s.Set3(s.FogColor, c.Fog);
-        s.Set(s.FogRange, c.FogRange);
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, 0);
         s.Set(s.FillOn, 0);
-        s.Set(s.Exposure, LightBudget.Exposure(c.Ambient, c.LightColor, c.LightDir));
     }
 }

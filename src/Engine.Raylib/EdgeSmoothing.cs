@@ -4,17 +4,14 @@ namespace Tidewall.Engine.Raylib;
 
 /// <summary>
 /// Smooths the 3D picture's stair-stepped edges after it is drawn: the scene goes into a picture of the window's
-/// size, which is then copied to the screen through a fast approximate anti-aliasing pass. Flat areas are copied
-/// as they are; only pixels on a contrast edge are blended along it. On a software renderer this costs a fraction
-/// of what four samples a pixel do, and on a graphics card next to nothing.
+/// size, which is then copied to the screen through a fast approximate anti-aliasing (<see cref="EdgePasses"/>).
+/// Flat areas are copied as they are; only pixels on a contrast edge are blended along it. On a software renderer
+/// this costs a fraction of what four samples a pixel do, and on a graphics card next to nothing.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
-    readonly Rl.Shader _shader = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeSmoothingFragment);
-    readonly int _texel;
+    readonly EdgePasses _passes = new();
     Rl.RenderTexture2D _target;
-
-    public EdgeSmoothing() => _texel = Rl.Raylib.GetShaderLocation(_shader, "texel");
 
     /// <summary>Draws into the smoothing picture from here on, resized first when the window was; cleared to <paramref name="background"/>.</summary>
     public void Begin(int width, int height, Rl.Color background)
@@ -36,19 +33,11 @@ internal sealed class EdgeSmoothing : IDisposable
     public void End() => Rl.Raylib.EndTextureMode();
 
     /// <summary>Copies the picture to the screen through the smoothing pass.</summary>
-    public void Present()
-    {
-        var texture = _target.Texture;
-        Rl.Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / texture.Width, 1f / texture.Height), Rl.ShaderUniformDataType.Vec2);
-        Rl.Raylib.BeginShaderMode(_shader);
-        // Render textures are stored upside down; a negative height flips the copy.
-        Rl.Raylib.DrawTextureRec(texture, new Rl.Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Rl.Color.White);
-        Rl.Raylib.EndShaderMode();
-    }
+    public void Present() => _passes.Draw(_target.Texture);
 
     public void Dispose()
     {
         if (_target.Id != 0) Rl.Raylib.UnloadRenderTexture(_target);
-        Rl.Raylib.UnloadShader(_shader);
+        _passes.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Tidewall.Engine.Rendering;
 using Rl = Raylib_cs;
 
 namespace Tidewall.Engine.Raylib;
@@ -23,7 +24,7 @@ internal sealed unsafe class LitShader : IDisposable
         ShadowOn = Loc("shadowOn");
         LightVP = Loc("lightVP");
         ShadowMap = Loc("shadowMap");
-        ShadowTexel = Loc("shadowTexel");
+        ShadowSize = Loc("shadowSize");
         Time = Loc("time");
         WaveHeight = Loc("waveHeight");
         DeepColor = Loc("deepColor");
@@ -31,13 +32,50 @@ internal sealed unsafe class LitShader : IDisposable
         OutlineWidth = Loc("outlineWidth");
         FillOn = Loc("fillOn");
         FillLevel = Loc("fillLevel");
-        Exposure = Loc("exposure");
+        SunLight = Loc("sunLight");
+        SkyLight = Loc("skyLight");
+        GroundLight = Loc("groundLight");
+        RimLight = Loc("rimLight");
+        FogLight = Loc("fogLight");
+        FogRamp = Loc("fogRamp");
     }
 
     public Rl.Shader Shader;
     public Rl.Material Material;
     public readonly int LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, TexOffset, TexScale;
-    public readonly int ShadowOn, LightVP, ShadowMap, ShadowTexel, Time, WaveHeight, DeepColor, SkyColor, OutlineWidth, FillOn, FillLevel, Exposure;
+    public readonly int ShadowOn, LightVP, ShadowMap, ShadowSize, Time, WaveHeight, DeepColor, SkyColor, OutlineWidth, FillOn, FillLevel;
+    public readonly int SunLight, SkyLight, GroundLight, RimLight, FogLight, FogRamp;
+
+    /// <summary>The sky's light from below, against its light from above: warmer and darker.</summary>
+    static readonly Vector3 GroundTint = new(0.62f, 0.58f, 0.52f);
+
+    const float RimStrength = 0.1f;
+
+    /// <summary>
+    /// The scene's light: as given for the shaders that take display colours (the water), and worked out once for
+    /// the lit shading, which adds light up in linear space scaled by the exposure.
+    /// </summary>
+    public void SetLighting(Vector3 lightDir, Core.Color sun, Core.Color ambient, Core.Color fog, float fogStart, float fogEnd)
+    {
+        Set(LightDir, lightDir);
+        Set3(LightColor, sun);
+        Set3(Ambient, ambient);
+        Set3(FogColor, fog);
+        Set(FogRange, new Vector2(fogStart, fogEnd));
+        var exposure = LightBudget.Exposure(ambient, sun, lightDir);
+        var sky = Linear(ambient) * exposure;
+        Set(SunLight, Linear(sun) * exposure);
+        Set(SkyLight, sky);
+        Set(GroundLight, sky * GroundTint);
+        Set(RimLight, sky * RimStrength);
+        Set(FogLight, Linear(fog));
+        // Fog's share grows linearly from its start to its end; none when the range is empty.
+        float span = fogEnd - fogStart;
+        Set(FogRamp, span > 0f ? new Vector2(1f / span, -fogStart / span) : Vector2.Zero);
+    }
+
+    // As the shader squares display colours into light.
+    static Vector3 Linear(Core.Color c) => new(c.R * c.R, c.G * c.G, c.B * c.B);
 
     int Loc(string name) => Rl.Raylib.GetShaderLocation(Shader, name);
 

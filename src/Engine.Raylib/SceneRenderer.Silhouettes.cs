@@ -3,10 +3,10 @@ using Rl = Raylib_cs;
 
 namespace Tidewall.Engine.Raylib;
 
-// Renderers with a silhouette colour (the player) are drawn one by one with the plain lit shading, so that a
-// second, identical draw lands on exactly the depth of the first. The silhouette then goes over everything with
-// the depth test off, and the second draw paints the shaded body back wherever it is in view: what stays flat
-// is only what something else hides, never one part of the body behind another.
+// Renderers with a silhouette colour (the player): the silhouette goes over everything with the depth test off,
+// then the body is drawn one by one with the plain lit shading and the depth test on, which paints it back
+// wherever it is in view, its parts sorted among themselves by the depth they write: what stays flat is only what
+// something else hides, never one part of the body behind another.
 internal sealed partial class SceneRenderer
 {
     readonly List<(Pass Pass, Core.Color Color)> _silhouetted = new();
@@ -22,7 +22,6 @@ internal sealed partial class SceneRenderer
     void DrawSilhouetted()
     {
         if (_silhouetted.Count == 0) return;
-        DrawSilhouettedLit();
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthTest();
         Rl.Rlgl.DisableDepthMask();
@@ -39,11 +38,6 @@ internal sealed partial class SceneRenderer
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.EnableDepthMask();
         Rl.Rlgl.EnableDepthTest();
-        DrawSilhouettedLit();
-    }
-
-    void DrawSilhouettedLit()
-    {
         for (int i = 0; i < _silhouetted.Count; i++)
         {
             var p = _silhouetted[i].Pass;

@@ -56,6 +56,18 @@ internal sealed partial class SceneRenderer
 
     bool InSunBox(in Bounds bounds) => GeometryUtility.TestPlanesAABB(_sunPlanes, bounds);
 
+    // A mesh's coarse stand-in stands in only where its corners fall well within a texel of the depth picture: on
+    // a small shape its shadow is the same, on a large one (a tree's crown) the corners would show.
+    const float StandInTexels = 12f;
+
+    Mesh CasterOf(Mesh mesh, in Bounds bounds)
+    {
+        if (mesh.ShadowStandIn is not { } standIn) return mesh;
+        var half = bounds.Extents;
+        float texel = 2f * _shadow!.Reach / _shadow.Size;
+        return MathF.Max(half.X, MathF.Max(half.Y, half.Z)) <= StandInTexels * texel ? standIn : mesh;
+    }
+
     void DrawStaticCasters()
     {
         var casters = _static.Casters;

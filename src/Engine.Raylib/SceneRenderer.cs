@@ -152,7 +152,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var bounds = mesh.WorldBounds(world);
         bool visible = camera.IsVisible(bounds);
         r.IsVisible = visible;
-        if (shadows && r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName && InSunBox(bounds)) AddCaster(mesh, matrix);
+        if (shadows && r.CastShadows && !first.IsTransparent && first.Shader.Name != Shader.WaterName && InSunBox(bounds)) AddCaster(CasterOf(mesh, bounds), matrix);
         if (!visible) return;
 
         var pass = new Pass(gpu, matrix, first, world.Translation);
@@ -334,9 +334,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         EndCamera();
         Rl.Raylib.EndTextureMode();
-        var toClip = Conventions.MatrixToRaylib(shadow.WorldToClip);
-        _lit.SetMatrix(_lit.LightVP, toClip);
-        _litInstanced.SetMatrix(_litInstanced.LightVP, toClip);
+        var toTexture = Conventions.MatrixToRaylib(shadow.WorldToTexture);
+        _lit.SetMatrix(_lit.LightVP, toTexture);
+        _litInstanced.SetMatrix(_litInstanced.LightVP, toTexture);
     }
 
     // Where the camera looks at the ground, or a point ahead of it when it looks up.
@@ -354,21 +354,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     void SetSceneUniforms(LitShader s, Camera camera, Vector3 lightDir, Core.Color lightColor, bool shadows)
     {
-        s.Set(s.LightDir, lightDir);
-        s.Set3(s.LightColor, lightColor);
-        s.Set3(s.Ambient, RenderSettings.AmbientColor);
+        s.SetLighting(lightDir, lightColor, RenderSettings.AmbientColor, RenderSettings.FogColor, RenderSettings.FogStart, RenderSettings.FogEnd);
         s.Set3(s.SkyColor, RenderSettings.BackgroundColor);
         s.Set(s.ViewPos, camera.Transform.Position);
-        s.Set3(s.FogColor, RenderSettings.FogColor);
-        s.Set(s.FogRange, new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd));
         s.Set(s.TexScale, Vector2.One);
         s.Set(s.ShadowOn, shadows ? 1 : 0);
         s.Set(s.FillOn, 0);
-        s.Set(s.Exposure, LightBudget.Exposure(RenderSettings.AmbientColor, lightColor, lightDir));
         if (shadows)
         {
             s.Set(s.ShadowMap, 10);
-            s.Set(s.ShadowTexel, 1f / _shadow!.Size);
+            s.Set(s.ShadowSize, (float)_shadow!.Size);
         }
     }
 

@@ -12,7 +12,7 @@ internal static class ShaderSources
         {
             const float knee = 0.85;
             vec3 over = max(x - knee, vec3(0.0));
-            return min(x, vec3(knee)) + over / (vec3(1.0) + over / (1.0 - knee));
+            return min(x, vec3(knee)) + over * (1.0 - knee) / (vec3(1.0 - knee) + over);
         }
         vec3 toDisplay(vec3 c) { return sqrt(shoulder(max(c, vec3(0.0)))); }
         """;
@@ -23,6 +23,20 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragLocalY;
+        out vec3 fragShadow;
+        out vec3 fragShadowNudge;
+        """;
+
+    // Where a point lies in the sun's depth picture is affine in its position, so it is worked out per vertex and
+    // interpolated: exact, and a matrix product less for every pixel. The nudge along the normal that keeps a
+    // surface from shadowing itself goes with it, its sign picked per pixel by the side in view.
+    const string ShadowCoordinates = """
+        uniform mat4 lightVP;
+        void shadowCoordinates(vec3 world, vec3 normal)
+        {
+            fragShadow = (lightVP * vec4(world, 1.0)).xyz;
+            fragShadowNudge = mat3(lightVP) * (normal * 0.04);
+        }
         """;
 
     public const string LitVertex = "#version 330\n" + """
@@ -33,7 +47,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + LitVaryings + """
+        """ + LitVaryings + ShadowCoordinates + """
 
         void main()
         {
@@ -42,12 +56,15 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLocalY = vertexPosition.y;
+            shadowCoordinates(fragPosition, fragNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Instanced shaders pin the instance matrix to locations 8 to 11: Raylib writes it into the mesh's own vertex
-    // array, so it must never land on the locations the plain shaders read (0 to 3).
+    // array, so it must never land on the locations the plain shaders read (0 to 3). The normal goes through the
+    // cofactors of the instance's rotation and scale: the inverse transposed up to a factor, which the
+    // normalisation takes out but for its sign, which a mirroring scale turns.
     public const string LitInstancedVertex = "#version 330\n" + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -55,7 +72,7 @@ internal static class ShaderSources
         in vec4 vertexColor;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
-        """ + LitVaryings + """
+        """ + LitVaryings + ShadowCoordinates + """
 
         void main()
         {
@@ -63,49 +80,54 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec3 x = instanceTransform[0].xyz, y = instanceTransform[1].xyz, z = instanceTransform[2].xyz;
+            vec3 yz = cross(y, z);
+            mat3 cofactors = mat3(yz, cross(z, x), cross(x, y));
+            fragNormal = normalize(cofactors * vertexNormal) * sign(dot(x, yz));
             fragLocalY = vertexPosition.y;
+            shadowCoordinates(fragPosition, fragNormal);
             gl_Position = mvp * world;
         }
         """;
 
+    // Everything that depends only on the scene's light (linear colours, the exposure, the fog's ramp) comes worked
+    // out in the uniforms: on a software renderer every operation here runs once a pixel.
     public const string LitFragment = "#version 330\n" + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragLocalY;
+        in vec3 fragShadow;
+        in vec3 fragShadowNudge;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform vec3 sunLight;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
+        uniform vec3 rimLight;
         uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec3 fogLight;
+        uniform vec2 fogRamp;
         uniform vec2 texOffset;
         uniform vec2 texScale;
         uniform int shadowOn;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
-        uniform float shadowTexel;
+        uniform float shadowSize;
         uniform int fillOn;
         uniform float fillLevel;
-        uniform vec3 exposure;
         out vec4 finalColor;
         """ + ToneMap + """
 
-        float lightAt(vec3 p, vec3 n)
+        float lightAt(vec3 c)
         {
-            vec4 lp = lightVP * vec4(p + n * 0.04, 1.0);
-            vec3 c = lp.xyz / lp.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             // Four taps blended by where the point falls between texels: smooth edges for four look-ups, read as
             // whole texels (no filtering to work out on a software renderer).
-            float size = 1.0 / shadowTexel;
-            vec2 t = c.xy * size - 0.5;
+            vec2 t = c.xy * shadowSize - 0.5;
             vec2 f = fract(t);
-            ivec2 last = ivec2(int(size) - 1);
+            ivec2 last = ivec2(int(shadowSize) - 1);
             ivec2 b = ivec2(floor(t));
             ivec2 b1 = min(b + 1, last);
             b = max(b, ivec2(0));
@@ -122,17 +144,23 @@ internal static class ShaderSources
             vec4 base = texture(texture0, fragTexCoord * texScale + texOffset) * colDiffuse * fragColor;
             // A fill level in the mesh's own height (-0.5 bottom, 0.5 top): above it the shape shows empty.
             if (fillOn == 1 && fragLocalY > fillLevel) base.rgb = base.rgb * 0.3 + vec3(0.08);
-            // Light adds up in linear space; the exposure scales it so a top face in full sun shows its own colour.
+            // Light adds up in linear space; the exposure in the lights makes a top face in full sun show its own colour.
             vec3 albedo = toLinear(base.rgb);
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            vec3 nudge = fragShadowNudge;
+            if (!gl_FrontFacing)
+            {
+                n = -n;
+                nudge = -nudge;
+            }
             vec3 L = -lightDir;
             float ndl = max(dot(n, L), 0.0);
-            float sh = (shadowOn == 1 && ndl > 0.0) ? lightAt(fragPosition, n) : 1.0;
-            vec3 ambient = toLinear(ambientColor);
-            vec3 sun = toLinear(lightColor);
-            vec3 amb = mix(ambient * vec3(0.62, 0.58, 0.52), ambient, n.y * 0.5 + 0.5);
-            vec3 V = normalize(viewPos - fragPosition);
+            float sh = (shadowOn == 1 && ndl > 0.0) ? lightAt(fragShadow + nudge) : 1.0;
+            vec3 amb = mix(groundLight, skyLight, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPos - fragPosition;
+            float eye2 = dot(toEye, toEye);
+            float inverseEye = inversesqrt(eye2);
+            vec3 V = toEye * inverseEye;
             vec3 H = normalize(L + V);
             // Whole powers as products: a general power is far dearer on a software renderer.
             float h2 = max(dot(n, H), 0.0);
@@ -142,10 +170,8 @@ internal static class ShaderSources
             h16 *= h16;
             float shine = h16 * h16 * h16 * 0.16 * ndl * sh;
             float edge = 1.0 - max(dot(n, V), 0.0);
-            float rim = edge * edge * edge * 0.1;
-            vec3 col = (albedo * (amb + sun * ndl * sh) + sun * shine + ambient * rim) * exposure;
-            if (fogRange.y > fogRange.x)
-                col = mix(col, toLinear(fogColor), clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
+            vec3 col = albedo * (amb + sunLight * (ndl * sh)) + sunLight * shine + rimLight * (edge * edge * edge);
+            col = mix(col, fogLight, clamp(eye2 * inverseEye * fogRamp.x + fogRamp.y, 0.0, 1.0));
             finalColor = vec4(toDisplay(col), base.a);
         }
         """;
@@ -265,8 +291,11 @@ internal static class ShaderSources
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
 
-    // Approximate anti-aliasing: the contrast around a pixel finds edges; along an edge's direction a few taps blend.
-    public const string EdgeSmoothingFragment = "#version 330\n" + """
+    // Approximate anti-aliasing in two passes. The first copies every pixel and marks in the depth those on a
+    // contrast edge (the pixel against its corners); the second blends along the edges, a few taps in the edge's
+    // direction, drawn behind the marks so the depth test keeps it to them. A software renderer runs both sides
+    // of a branch, but skips whole blocks of pixels that fail the depth test: the taps cost only where edges are.
+    const string EdgeSmoothingCommon = """
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
@@ -274,22 +303,42 @@ internal static class ShaderSources
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The pixel and its corners are whole texels: read without filtering, which a software renderer spends
+        // most of these passes on otherwise.
+        vec3 m;
+        float lm, nw, ne, sw, se, lo, hi;
+        void readCorners(vec2 uv)
+        {
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            m = texelFetch(texture0, p, 0).rgb;
+            lm = luma(m);
+            nw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            ne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            sw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            se = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
+            lo = min(lm, min(min(nw, ne), min(sw, se)));
+            hi = max(lm, max(max(nw, ne), max(sw, se)));
+        }
+        """;
+
+    public const string EdgeMarkFragment = "#version 330\n" + EdgeSmoothingCommon + """
+
+        void main()
+        {
+            readCorners(fragTexCoord);
+            finalColor = vec4(m, 1.0);
+            // Far for an edge, nearest for a flat pixel: the blend pass, halfway, is drawn only over edges.
+            gl_FragDepth = hi - lo < max(0.04, hi * 0.125) ? 0.0 : 1.0;
+        }
+        """;
+
+    public const string EdgeBlendFragment = "#version 330\n" + EdgeSmoothingCommon + """
+
         void main()
         {
             vec2 uv = fragTexCoord;
-            // The pixel and its corners are whole texels: read without filtering, which a software renderer
-            // spends most of this pass on otherwise.
-            ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
-            vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lm = luma(m);
-            float nw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
-            float ne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
-            float sw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
-            float se = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            readCorners(uv);
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

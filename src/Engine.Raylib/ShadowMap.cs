@@ -39,6 +39,11 @@ internal sealed class ShadowMap : IDisposable
 
     public Matrix4x4 WorldToClip => WorldToLight * Projection;
 
+    /// <summary>World to the depth picture's texture coordinates and depth, each 0 to 1 inside the sun's box.</summary>
+    public Matrix4x4 WorldToTexture => WorldToClip * ClipToTexture;
+
+    static readonly Matrix4x4 ClipToTexture = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+
     /// <summary>Aims the sun's view at <paramref name="focus"/>, snapped to whole texels so shadows do not crawl.</summary>
     public void Aim(Vector3 lightDirection, Vector3 focus)
     {

@@ -68,6 +68,24 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>
+    /// A coarser mesh of the same shape lying inside it, which the sun's depth picture may draw instead: a shadow
+    /// no one can tell apart for a fraction of the triangles. Held only for the shape it was made for: any change
+    /// to this mesh afterwards drops it.
+    /// </summary>
+    public Mesh? ShadowStandIn
+    {
+        get => _standInVersion == Version ? _standIn : null;
+        set
+        {
+            _standIn = value;
+            _standInVersion = Version;
+        }
+    }
+
+    Mesh? _standIn;
+    int _standInVersion;
+
     public void MarkChanged() => Version++;
 
     public void RecalculateBounds()

@@ -64,13 +64,33 @@ public static class Primitives
 
     public static Mesh Sphere(float radius, int segments = 24, int rings = 16)
     {
+        var mesh = BuildSphere(radius, segments, rings);
+        if (HalvesFit(segments, rings)) mesh.ShadowStandIn = BuildSphere(radius, segments / 2, rings / 2);
+        return mesh;
+    }
+
+    /// <summary>A capsule along y: two half spheres joined by a tube; <paramref name="height"/> includes the caps.</summary>
+    public static Mesh Capsule(float radius, float height, int segments = 20, int ringsPerCap = 8)
+    {
+        var mesh = BuildCapsule(radius, height, segments, ringsPerCap);
+        if (HalvesFit(segments, ringsPerCap)) mesh.ShadowStandIn = BuildCapsule(radius, height, segments / 2, ringsPerCap / 2);
+        return mesh;
+    }
+
+    // Half the segments and rings keep every other vertex of the fine mesh, so the coarse one lies inside it (no
+    // surface shadows itself through the stand-in); fewer than ten around would show as corners in the shadow.
+    const int FewestStandInSegments = 10;
+
+    static bool HalvesFit(int segments, int rings) => segments % 2 == 0 && rings % 2 == 0 && rings >= 4 && segments / 2 >= FewestStandInSegments;
+
+    static Mesh BuildSphere(float radius, int segments, int rings)
+    {
         var b = new MeshBuilder();
         AddLatheRings(b, radius, segments, rings, 0f, MathF.PI, 0f);
         return b.ToMesh("Sphere");
     }
 
-    /// <summary>A capsule along y: two half spheres joined by a tube; <paramref name="height"/> includes the caps.</summary>
-    public static Mesh Capsule(float radius, float height, int segments = 20, int ringsPerCap = 8)
+    static Mesh BuildCapsule(float radius, float height, int segments, int ringsPerCap)
     {
         var b = new MeshBuilder();
         float half = MathF.Max(0f, height * 0.5f - radius);

@@ -74,4 +74,43 @@ public sealed class PrimitivesTests
         Assert.Equal(1f, b.Size.X, 0.001f);
         Assert.Equal(2f, b.Size.Z, 0.001f);
     }
+
+    public static TheoryData<string, Mesh> RoundShapes() => new()
+    {
+        { "sphere", Primitives.Sphere(0.3f) },
+        { "capsule", Primitives.Capsule(0.12f, 0.62f) },
+        { "big capsule", Primitives.Capsule(0.7f, 2.4f, 24, 6) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundShapes))]
+    public void Round_shapes_carry_a_coarser_shadow_stand_in_built_from_their_own_vertices(string shape, Mesh mesh)
+    {
+        var standIn = mesh.ShadowStandIn;
+        Assert.NotNull(standIn);
+        Assert.True(standIn!.TriangleCount * 3 < mesh.TriangleCount, $"{shape}: {standIn.TriangleCount} against {mesh.TriangleCount} triangles");
+        // Every corner of the stand-in is a corner of the mesh: the coarse hull lies inside the fine one, so the
+        // surface is never shadowed by its own stand-in.
+        foreach (var corner in standIn.Vertices)
+            Assert.Contains(mesh.Vertices, v => Vector3.DistanceSquared(v, corner) < 1e-10f);
+        Assert.Equal(mesh.Bounds.Size.Y, standIn.Bounds.Size.Y, 0.0001f);
+        Assert.Null(standIn.ShadowStandIn);
+    }
+
+    [Fact]
+    public void Coarse_shapes_have_no_stand_in_and_a_changed_mesh_drops_its_own()
+    {
+        Assert.Null(Primitives.Sphere(0.35f, 6, 2).ShadowStandIn);
+        Assert.Null(Primitives.Capsule(0.3f, 1f, 12, 3).ShadowStandIn);
+
+        var sphere = Primitives.Sphere(0.5f);
+        Assert.NotNull(sphere.ShadowStandIn);
+        sphere.Vertices[0] *= 2f;
+        sphere.MarkChanged();
+        Assert.Null(sphere.ShadowStandIn);
+
+        var capsule = Primitives.Capsule(0.2f, 1f);
+        capsule.Vertices = capsule.Vertices.Select(v => v * 1.5f).ToArray();
+        Assert.Null(capsule.ShadowStandIn);
+    }
 }

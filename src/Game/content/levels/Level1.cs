@@ -99,7 +99,9 @@ public static class Level1
     {
         Floor(level, "Front Zone", L.FrontZoneCentre, L.FrontZoneSize, 0f, Palette.Sand);
         Floor(level, "Back Zone", L.BackZoneCentre, L.BackZoneSize, 0f, Palette.SandDark);
-        Floor(level, "Sea Floor", L.SeaCentre, L.SeaSize, L.SeaFloorY, Palette.SeaFloor);
+        // The lowest surface of all: nothing lies under it for it to shadow, and the sun's depth picture is spared
+        // a layer over its whole area.
+        Floor(level, "Sea Floor", L.SeaCentre, L.SeaSize, L.SeaFloorY, Palette.SeaFloor).CastShadows = false;
 
         var sea = new SceneObject("Sea", level);
         sea.Transform.Position = new Vector3(L.SeaCentre.X, L.WaterY, L.SeaCentre.Z);
@@ -126,7 +128,7 @@ public static class Level1
         renderer.SharedMaterial = Material.Lit(Palette.FarSea, "Far Sea");
     }
 
-    static void Floor(Transform level, string name, Vector3 centre, Vector2 size, float top, Color color)
+    static MeshRenderer Floor(Transform level, string name, Vector3 centre, Vector2 size, float top, Color color)
     {
         // Down to the sea floor, so nothing slides in under the base.
         float depth = top > L.SeaFloorY ? top - L.SeaFloorY + 0.5f : 1f;
@@ -135,9 +137,11 @@ public static class Level1
         var extent = new Vector3(size.X, depth, size.Y);
         obj.AddComponent<BoxCollider>().Size = extent;
         obj.AddComponent<MeshFilter>().Mesh = Primitives.Box(extent);
-        obj.AddComponent<MeshRenderer>().AsStatic().SharedMaterial = Material.Lit(color, name);
+        var renderer = obj.AddComponent<MeshRenderer>().AsStatic();
+        renderer.SharedMaterial = Material.Lit(color, name);
         var walkable = obj.AddComponent<NavWalkableArea>();
         walkable.Size = extent;
+        return renderer;
     }
 
     static void Palisade(Transform level)
