@@ -36,6 +36,17 @@ public sealed partial class SupplyComponent : Component
 
     public void Initialize(int value) => Value = value;
 
+    /// <summary>
+    /// The renderer's arrays for both looks are made with the item, one pass and two: an item's first time on the
+    /// floor would otherwise make one in the middle of play, and a level keeps hundreds of coins waiting.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (!usesOutline || Renderer is null || OutlineMaterial is null || Renderer.SharedMaterials.Length != 1) return;
+        Renderer.SetSharedMaterials([Renderer.SharedMaterial, OutlineMaterial]);
+        Renderer.SetSharedMaterials([Renderer.SharedMaterial]);
+    }
+
     public void Initialize(int nIndex, int value, Action<SupplyComponent>? supplyCollected)
     {
         Value = value;
