@@ -10,7 +10,10 @@ namespace Tidewall.Bench.Combat;
 /// </summary>
 public static class CombatRun
 {
-    public readonly record struct Figures(int Frames, double GameSecondsPerWallSecond, double MeanMicros, double BytesPerFrame, int AllocatingFrames, double MeanEnemies, int Projectiles);
+    public readonly record struct Figures(int Frames, double GameSecondsPerWallSecond, double MeanMicros, double MedianMicros, double BytesPerFrame, int AllocatingFrames, double MeanEnemies, int Projectiles);
+
+    /// <summary>Prints what the physics library held and where its step went after each measured round.</summary>
+    public static bool PrintCensus { get; set; }
 
     public static Figures Level(int warmUp, int frames, float delta, bool enemies)
     {
@@ -87,11 +90,16 @@ public static class CombatRun
         double enemies = 0;
         int projectiles = 0;
         var list = new List<Projectile>();
+        var census = new Census();
+        var ticks = new long[frames];
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
             frame();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            if (PrintCensus) census.Sample();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             if (bytes > 0) allocating++;
@@ -100,8 +108,11 @@ public static class CombatRun
         clock.Stop();
         World.FindComponents(list);
         projectiles = list.Count;
+        if (PrintCensus) census.Print();
         double wall = clock.Elapsed.TotalSeconds;
-        return new Figures(frames, frames * delta / wall, wall * 1e6 / frames, allocated / (double)frames, allocating, enemies / frames, projectiles);
+        Array.Sort(ticks);
+        double median = ticks[frames / 2] * 1e6 / Stopwatch.Frequency;
+        return new Figures(frames, frames * delta / wall, wall * 1e6 / frames, median, allocated / (double)frames, allocating, enemies / frames, projectiles);
     }
 
     static void Frame(AutoPlayer player, float delta, bool enemies)

@@ -45,7 +45,7 @@ internal sealed class NavPathfinder
         _heapCount = 0;
         _search = 0;
         LastExpanded = 0;
-        _memory.Clear();
+        _memory.Reset();
         _cutOff.Clear();
     }
 

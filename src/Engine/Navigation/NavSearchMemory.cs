@@ -71,4 +71,14 @@ internal sealed class NavSearchMemory
         Array.Clear(_grid);
         _next = 0;
     }
+
+    /// <summary>Back to how it was made, the slots at their first width: a new world starts from nothing widened.</summary>
+    public void Reset()
+    {
+        Clear();
+        Array.Clear(_count);
+        if (_width == FirstWidth) return;
+        _width = FirstWidth;
+        for (int i = 0; i < Size; i++) _cells[i] = new int[FirstWidth];
+    }
 }

@@ -293,6 +293,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             tag.Layer = c.SceneObject.Layer;
             tag.IsTrigger = c.IsTrigger;
+            tag.IsStatic = rb is null;
         }
         MarkChanged(c);
         SetLoose(c, rb is null || c.Pose != rb.Pose);
@@ -978,7 +979,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary><see cref="Moved"/>, read from the shape and its body without a walk to the collider.</summary>
-    bool MayHaveMoved(ShapeTag tag, IDynamicTreeProxy proxy) => tag.ChangedStep >= _step - 1 || ((RigidBodyShape)proxy).RigidBody.IsActive;
+    bool MayHaveMoved(ShapeTag tag, IDynamicTreeProxy proxy)
+        => tag.ChangedStep >= _step - 1 || (!tag.IsStatic && ((RigidBodyShape)proxy).RigidBody.IsActive);
 
     static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)
     {

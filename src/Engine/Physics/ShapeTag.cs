@@ -12,6 +12,8 @@ internal sealed class ShapeTag(Collider owner)
     public readonly Collider Owner = owner;
     public int Layer;
     public bool IsTrigger;
+    /// <summary>On a static body of its own: never awake, so the broad phase need not ask its body.</summary>
+    public bool IsStatic;
     /// <summary>The step the collider was last added, reshaped or jumped in; see <see cref="PhysicsWorld"/>.</summary>
     public int ChangedStep = int.MinValue;
 

@@ -2,19 +2,18 @@ using Tidewall.Supplies;
 
 namespace Tidewall.Content;
 
-/// <summary>The loose coin lying in the sea nearest to a point, looked up into a list kept between calls.</summary>
+/// <summary>The loose coin lying in the sea nearest to a point, among the live supply items.</summary>
 public sealed class NearestFloorCoin
 {
-    readonly List<SupplyComponent> _items = new();
-
     public Vector3? Find(Vector3 from)
     {
-        World.FindComponents(_items);
+        // Asked every frame while the scripted player collects: the items come from their list, not a walk of the scenes.
+        var items = SupplyComponent.Live;
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < _items.Count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
-            var item = _items[i];
+            var item = items[i];
             // On the floor: a body with its collider on, outside the palisade.
             if (item.type?.Id != SupplyItems.CoinId || item.Col is not { Enabled: true } || !item.SceneObject.ActiveInHierarchy) continue;
             var at = item.Transform.Position;
@@ -24,7 +23,6 @@ public sealed class NearestFloorCoin
             bestDistance = d;
             best = at;
         }
-        _items.Clear();
         return best;
     }
 }

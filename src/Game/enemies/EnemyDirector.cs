@@ -155,7 +155,12 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     // allocates, and what the director listens to is gated by whether it holds the enemy now.
     void Listen(EnemyEntity enemy)
     {
-        if (_deathHandlers.ContainsKey(enemy)) return;
+        if (!_deathHandlers.ContainsKey(enemy)) Subscribe(enemy);
+    }
+
+    // Apart from the check, since the handlers' captured enemy is made on entering the method that holds them.
+    void Subscribe(EnemyEntity enemy)
+    {
         _deathHandlers[enemy] = () => OnEnemyDead(enemy);
         enemy.OnDead += _deathHandlers[enemy];
         enemy.health.OnDead += () => CountKill(enemy);

@@ -1,4 +1,5 @@
 using Tidewall.Effects;
+using Tidewall.Framework;
 using Tidewall.Engine.Rendering;
 using Tidewall.Pooling;
 
@@ -25,6 +26,8 @@ public sealed partial class SupplyComponent : Component
     public int Index;
     public PoolableAddressable? PoolableAddressable;
 
+    static readonly LiveList<SupplyComponent> _live = new();
+
     /// <summary>Invoked once when the item enters bag mode, then cleared.</summary>
     [NotCloned] public Action<SupplyComponent>? OnCollected;
 
@@ -34,7 +37,24 @@ public sealed partial class SupplyComponent : Component
 
     public bool UsesPhysicalBag => SupplyType.IsPhysical;
 
+    /// <summary>Every item that has woken and not been destroyed: lying, flying, carried or parked in a pool.</summary>
+    public static IReadOnlyList<SupplyComponent> Live => _live.Items;
+
+    protected override void OnDestroy() => _live.Remove(this);
+
     public void Initialize(int value) => Value = value;
+
+    /// <summary>
+    /// The renderer's arrays for both looks are made with the item, one pass and two: an item's first time on the
+    /// floor would otherwise make one in the middle of play, and a level keeps hundreds of coins waiting.
+    /// </summary>
+    protected override void Awake()
+    {
+        _live.Add(this);
+        if (!usesOutline || Renderer is null || OutlineMaterial is null || Renderer.SharedMaterials.Length != 1) return;
+        Renderer.SetSharedMaterials([Renderer.SharedMaterial, OutlineMaterial]);
+        Renderer.SetSharedMaterials([Renderer.SharedMaterial]);
+    }
 
     public void Initialize(int nIndex, int value, Action<SupplyComponent>? supplyCollected)
     {

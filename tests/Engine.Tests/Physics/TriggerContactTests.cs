@@ -231,6 +231,23 @@ public sealed class TriggerContactTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_the_simulation_drops_through_a_slab_enters_and_leaves_it_when_one_side_is_a_trigger(bool fallingTrigger)
+    {
+        var slab = PhysicsScene.Collider<BoxCollider>("Slab", Vector3.Zero, trigger: !fallingTrigger, record: false);
+        slab.Size = new Vector3(4f, 0.5f, 4f);
+        var ball = PhysicsScene.Collider<SphereCollider>("Ball", new Vector3(0f, 2f, 0f), trigger: fallingTrigger);
+        ball.Radius = 0.25f;
+        PhysicsScene.Body(ball);
+
+        PhysicsScene.Steps(60);
+
+        Assert.True(ball.Transform.Position.Y < -1f, $"the ball should have fallen through, at {ball.Transform.Position}");
+        Assert.Equal(new[] { "Ball:enter:Slab", "Ball:exit:Slab" }, ContactRecorder.Take());
+    }
+
+    [Theory]
     [InlineData(false, new string[0])]
     [InlineData(true, new[] { "Bullet:enter:Enemy", "Enemy:enter:Bullet", "Bullet:exit:Enemy", "Enemy:exit:Bullet" })]
     public void A_bullet_moved_past_an_enemy_between_steps_hits_it_only_when_swept(bool swept, string[] expected)

@@ -226,6 +226,27 @@ public sealed class EnemyDirectorTests
         Assert.Equal(3, _director.Idle);
     }
 
+    [Fact]
+    public void Waking_an_enemy_for_a_later_life_costs_the_director_nothing()
+    {
+        var template = SceneObject.CreateTemplate("Quiet Crab");
+        _world.Enemy(Vector3.Zero, asTemplate: template);
+        template.SetActive(true);
+        _director.Initialize(0.1f, Table((AssetCatalogue.Add("Quiet Crab", template), 1)), 0, _world.Player);
+        _director.Terminate();
+        var first = _director.SpawnAt(0);
+        _director.Release(first);
+        _director.SpawnAt(0);
+        _director.Release(first);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = _director.SpawnAt(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, again);
+        Assert.Equal(0, bytes);
+    }
+
     static string StripClone(string name) => name.Replace("(Clone)", string.Empty);
 
     [Fact]

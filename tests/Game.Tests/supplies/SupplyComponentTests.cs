@@ -78,4 +78,29 @@ public sealed class SupplyComponentTests
         Assert.Equal(0, bag.TransitionCount + bag.SupplyCount);
         Assert.Empty(magnet.Active);
     }
+
+    [Fact]
+    public void A_copy_of_an_outlined_item_starts_with_one_look_and_switches_looks_without_allocating_from_its_first_time()
+    {
+        var template = SceneObject.CreateTemplate("Outlined");
+        var renderer = template.AddComponent<MeshRenderer>();
+        var item = template.AddComponent<SupplyComponent>();
+        item.type = _world.Coin;
+        item.Renderer = renderer;
+        item.usesOutline = true;
+        item.OutlineMaterial = _outline;
+        var copy = EngineObject.Instantiate(template).GetComponent<SupplyComponent>()!;
+        var skin = copy.Renderer!.SharedMaterial;
+        Assert.Single(copy.Renderer.SharedMaterials);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        copy.FloorMode();
+        var floor = copy.Renderer.SharedMaterials;
+        copy.BagMode();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal([skin, _outline], floor);
+        Assert.Equal([skin], copy.Renderer.SharedMaterials);
+    }
 }

@@ -1,3 +1,4 @@
+using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
 using Tidewall.Player;
 using Tidewall.Pooling.Poolers;
@@ -23,6 +24,10 @@ public static class PlayerGun
     {
         var root = player.Transform;
         var detector = TurretBuilder.Detector(root, DetectorRadius);
+        // A body of its own that follows the player: the player's body is moved by writing its transform every step,
+        // and each such jump re-files every shape on the body in the broad phase, this wide sphere's many neighbours
+        // with it. A follower glides instead.
+        detector.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
         var pool = root.SceneObject.AddComponent<SetPooler>();
         pool.templateObject = CombatEffects.GunBullet();
         pool.prepopulate = 6;

@@ -12,7 +12,6 @@ namespace Tidewall.Flow;
 public sealed class LevelCalm : ICalmMoment
 {
     readonly PlayerEntity _player;
-    readonly List<SupplyConsumeArea> _areas = new();
 
     public LevelCalm(PlayerEntity player) => _player = player;
 
@@ -21,11 +20,8 @@ public sealed class LevelCalm : ICalmMoment
         get
         {
             if (!WorldStateManager.IsJoined || !EngineObject.Alive(_player) || _player.Wallet.FlyingCount > 0) return false;
-            _areas.Clear();
-            World.FindComponents(_areas);
-            foreach (var area in _areas)
-                if (area.SuppliesInTransition.Count > 0) return false;
-            return true;
+            // Asked every frame while a save waits for calm: the areas come from their list, not a walk of the scenes.
+            return !ConsumeAreas.AnyInTransition();
         }
     }
 }

@@ -24,9 +24,14 @@ public sealed partial class SupplyConsumeArea
     {
         RootKey = Transform.HierarchyPath;
         if (saveWorldState) WorldStateManager.Register(this);
+        ConsumeAreas.Add(this);
     }
 
-    protected override void OnDestroy() => WorldStateManager.Unregister(this);
+    protected override void OnDestroy()
+    {
+        WorldStateManager.Unregister(this);
+        ConsumeAreas.Remove(this);
+    }
 
     /// <summary>
     /// The "Current" object is kept and refilled: the game saves every few seconds of play. An area without its
