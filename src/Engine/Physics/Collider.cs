@@ -65,10 +65,11 @@ public abstract class Collider : Component
     [NotCloned]
     internal bool ShapeIsOffset;
     /// <summary>The slots of this collider's trigger pairs and of its solid pairs; see <see cref="ContactPairTable"/>.</summary>
+    /// <remarks>Sized when made, so a first touch late in play allocates nothing.</remarks>
     [NotCloned]
-    internal readonly List<int> TriggerPairSlots = new();
+    internal readonly List<int> TriggerPairSlots = new(4);
     [NotCloned]
-    internal readonly List<int> SolidPairSlots = new();
+    internal readonly List<int> SolidPairSlots = new(4);
     // The last shape built and whether an edit has outdated it; a collider switched off and on with the same pose
     // and scale takes it again instead of making a new one.
     [NotCloned]

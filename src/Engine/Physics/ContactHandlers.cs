@@ -21,8 +21,9 @@ internal sealed class ContactHandlers
         CollisionExit = 32,
     }
 
-    readonly List<Component> _components = new();
-    readonly List<Kind> _kinds = new();
+    // Sized up front and filled when the collider joins the world, so a first contact late in play allocates nothing.
+    readonly List<Component> _components = new(4);
+    readonly List<Kind> _kinds = new(4);
     SceneObject? _own;
     SceneObject? _body;
     int _ownCount = -1;
@@ -35,6 +36,9 @@ internal sealed class ContactHandlers
         handlers.Refresh(collider);
         return handlers;
     }
+
+    /// <summary>Makes the collider's record as it joins the world and reads its listeners once.</summary>
+    public static void Prepare(Collider collider) => (collider.Handlers ??= new ContactHandlers()).Refresh(collider);
 
     public bool Listens(Kind kind) => (_all & kind) != 0;
 

@@ -18,8 +18,9 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 {
     // A kinematic body further than this from its transform jumps there instead of sweeping through everything.
     const float KinematicJump = 2f;
-    // Library bodies kept for reuse: pooled objects switch their bodies off and on all the time.
-    const int MaxParked = 256;
+    // Library bodies kept for reuse: pooled objects switch their bodies off and on all the time. At least this
+    // many are kept, and as many as were ever in use at once, so a pool that empties and refills makes none anew.
+    const int MinParked = 256;
 
     static PhysicsWorld? _current;
 
@@ -53,6 +54,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     readonly List<ContactEvent> _solidEvents = new(1024);
     readonly List<ContactEvent> _events = new(1024);
     readonly Stack<RigidBody> _parked = new();
+    int _bodiesInUse;
+    int _mostBodiesInUse;
     int _step;
     bool _disposed;
 
@@ -206,7 +209,6 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         if (c.World is not null) c.Forget();
         c.Pose = c.Transform;
         c.World = this;
-        c.Handlers ??= new ContactHandlers();
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         if (c.IsTrigger)
@@ -215,6 +217,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             _triggers.Add(c);
         }
         Attach(c, Rigidbody.FindFor(c, null));
+        ContactHandlers.Prepare(c);
     }
 
     /// <summary>Takes the collider out of the world at once and ends every contact it had.</summary>
@@ -326,13 +329,18 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary>A parked body (static, shapeless, asleep) or a new one.</summary>
-    RigidBody TakeBody() => _parked.TryPop(out var body) ? body : Jitter.CreateRigidBody();
+    RigidBody TakeBody()
+    {
+        if (++_bodiesInUse > _mostBodiesInUse) _mostBodiesInUse = _bodiesInUse;
+        return _parked.TryPop(out var body) ? body : Jitter.CreateRigidBody();
+    }
 
     /// <summary>Keeps a body that lost all its shapes for the next taker; one that still has shapes leaves the world.</summary>
     void Park(RigidBody body)
     {
         body.Tag = null;
-        if (body.Shapes.Count > 0 || _parked.Count >= MaxParked)
+        _bodiesInUse--;
+        if (body.Shapes.Count > 0 || _parked.Count >= Math.Max(MinParked, _mostBodiesInUse))
         {
             Jitter.Remove(body);
             return;

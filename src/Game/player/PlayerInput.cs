@@ -31,19 +31,25 @@ public sealed class PlayerInput : Component
 
     PlayerEntity Player => _playerEntity ?? throw new InvalidOperationException("The player input is not initialized.");
 
+    // Once heard, the fingers stay heard until the player goes, and the handlers ask whether the input is on:
+    // a seat switches it off and on at every visit, and joining static events again would allocate each time.
+    bool _listening;
+
     public void Initialize(PlayerEntity playerEntity)
     {
         _playerEntity = playerEntity;
-        RemoveListeners();
-        TouchReader.OnTouchStart += _onTouchStart ??= OnTouchStart;
-        TouchReader.OnTouchDirectToStartPointUpdate += _onTouchUpdate ??= OnTouchUpdate;
-        TouchReader.OnTouchEnd += _onTouchEnd ??= OnTouchEnd;
+        if (!_listening)
+        {
+            TouchReader.OnTouchStart += _onTouchStart ??= OnTouchStart;
+            TouchReader.OnTouchDirectToStartPointUpdate += _onTouchUpdate ??= OnTouchUpdate;
+            TouchReader.OnTouchEnd += _onTouchEnd ??= OnTouchEnd;
+            _listening = true;
+        }
         TouchReader.SetEnable(true);
     }
 
     public void Terminate()
     {
-        RemoveListeners();
         if (_currentIndex != -1 && _playerEntity is not null) OnTouchEnd(_currentIndex, Vector2.Zero);
         _playerEntity = null;
     }
@@ -53,6 +59,7 @@ public sealed class PlayerInput : Component
 
     void RemoveListeners()
     {
+        _listening = false;
         TouchReader.OnTouchStart -= _onTouchStart;
         TouchReader.OnTouchDirectToStartPointUpdate -= _onTouchUpdate;
         TouchReader.OnTouchEnd -= _onTouchEnd;
@@ -60,6 +67,7 @@ public sealed class PlayerInput : Component
 
     void OnTouchStart(int id, Vector2 pos)
     {
+        if (_playerEntity is null) return;
         if (_currentIndex != -1 && _currentIndex != id) return;
         _currentIndex = id;
         Wallet.Lock();
@@ -69,6 +77,7 @@ public sealed class PlayerInput : Component
 
     void OnTouchUpdate(int id, Vector2 dir)
     {
+        if (_playerEntity is null) return;
         if (id != _currentIndex)
         {
             if (_currentIndex != -1) return;
@@ -79,6 +88,7 @@ public sealed class PlayerInput : Component
 
     void OnTouchEnd(int id, Vector2 pos)
     {
+        if (_playerEntity is null) return;
         if (id != _currentIndex) return;
         _currentIndex = -1;
         Movement.Stop();

@@ -44,6 +44,9 @@ public sealed class Turret : Component
     public bool hasInfiniteAmmo;
     public float currentAngle;
     [NotCloned] public TurretController? turretController;
+    // The driven and the resting strategies are kept and entered again: a driver sits down many times a fight.
+    [NotCloned] TurretManualController? _manual;
+    [NotCloned] TurretNoneController? _none;
     public int ammoPackContent = 4;
     [NotCloned] int _currentAmmo;
     public Camera? aimCamera;
@@ -80,7 +83,7 @@ public sealed class Turret : Component
     protected override void Awake()
     {
         Health.ApplyInvulnerability(this);
-        turretController = new TurretNoneController();
+        turretController = _none ??= new TurretNoneController();
         turretController.Initialize(this);
         if (lineRenderer is not null) lineRenderer.PositionCount = 2;
         _all.Add(this);
@@ -94,6 +97,7 @@ public sealed class Turret : Component
         // A driven turret's strategy listens to the fingers: it must not outlive the turret.
         turretController?.Terminate();
         turretController = null;
+        _manual?.StopListening();
     }
 
     protected override void OnEnable() => _allEnable.Add(this);
@@ -124,11 +128,11 @@ public sealed class Turret : Component
                 OnAnyTurretMinionBought?.Invoke(ID);
                 break;
             case TurretMode.Manual:
-                turretController = new TurretManualController();
+                turretController = _manual ??= new TurretManualController();
                 turretController.Initialize(this);
                 break;
             default:
-                turretController = new TurretNoneController();
+                turretController = _none ??= new TurretNoneController();
                 turretController.Initialize(this);
                 break;
         }

@@ -23,6 +23,9 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
     [NotCloned] bool _occupied;
     [NotCloned] Action<int, Vector2>? _touchDir;
     [NotCloned] Action<TurretMode>? _onChangeMode;
+    // Once heard, the fingers and the turret's mode stay heard until the seat goes (both handlers ask whether
+    // anyone sits here): joining the events again each visit would allocate.
+    [NotCloned] bool _listening;
 
     public static event Action<TurretDriver>? OnAnySeated;
     public static event Action<TurretDriver>? OnAnyReleased;
@@ -49,7 +52,7 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
         myTurret.SetControlMode(TurretMode.Manual);
         player.Input.Terminate();
         player.Movement.Stop();
-        TouchReader.OnTouchDirectionUpdate += _touchDir ??= TouchDir;
+        if (!_listening) TouchReader.OnTouchDirectionUpdate += _touchDir ??= TouchDir;
 
         var seat = turretSitPoint ?? Transform;
         player.Transform.Position = seat.Position;
@@ -58,7 +61,8 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
         player.Transform.SetParent(seat);
         slideSize = 0f;
         Canvas_Joystick.Instance?.Hide();
-        myTurret.OnChangeMode += _onChangeMode ??= OnChangeMode;
+        if (!_listening) myTurret.OnChangeMode += _onChangeMode ??= OnChangeMode;
+        _listening = true;
         myTurret.Fuel?.consumeArea?.OnTriggerEnter(other);
         OnAnySeated?.Invoke(this);
     }
@@ -85,8 +89,6 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
     {
         if (!_occupied || player is null) return;
         _occupied = false;
-        myTurret.OnChangeMode -= _onChangeMode;
-        TouchReader.OnTouchDirectionUpdate -= _touchDir;
         Canvas_Joystick.Instance?.Show();
         if (Alive(player))
         {
@@ -102,7 +104,7 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
     // Only a seated player is stood up by the gunner's purchase, and only once.
     void OnChangeMode(TurretMode mode)
     {
-        if (mode == TurretMode.Automatic) Exit();
+        if (mode == TurretMode.Automatic && _occupied) Exit();
     }
 
     // The finger events are static: a destroyed seat must stop hearing them.

@@ -13,12 +13,21 @@ public sealed class TurretManualController : TurretController
 
     Action<int, Vector2>? _ignore;
     Action<int, Vector2>? _aim;
+    // The turret keeps this strategy for every driver, and it keeps hearing the fingers between drives: joining a
+    // static event again each visit would allocate. Only a driven turret aims.
+    bool _listening;
+    bool _driven;
 
     public override void Initialize(Turret turret)
     {
         base.Initialize(turret);
-        TouchReader.OnTouchDirectToStartPointUpdate += _ignore ??= Ignore;
-        TouchReader.OnTouchDirectionUpdate += _aim ??= Aim;
+        if (!_listening)
+        {
+            TouchReader.OnTouchDirectToStartPointUpdate += _ignore ??= Ignore;
+            TouchReader.OnTouchDirectionUpdate += _aim ??= Aim;
+            _listening = true;
+        }
+        _driven = true;
         if (turret.aimCamera is not null) turret.aimCamera.Enabled = true;
         aimDir = turret.Transform.Forward;
         if (turret.lineRenderer is not null) turret.lineRenderer.Enabled = true;
@@ -44,6 +53,14 @@ public sealed class TurretManualController : TurretController
             myTurret.animatorController.SetDriver(false);
             myTurret.animatorController.SetAttackMode(false);
         }
+        _driven = false;
+    }
+
+    /// <summary>Stops hearing the fingers for good, when the turret goes.</summary>
+    public void StopListening()
+    {
+        _driven = false;
+        _listening = false;
         TouchReader.OnTouchDirectToStartPointUpdate -= _ignore;
         TouchReader.OnTouchDirectionUpdate -= _aim;
     }
@@ -52,6 +69,7 @@ public sealed class TurretManualController : TurretController
 
     void Aim(int finger, Vector2 step)
     {
+        if (!_driven) return;
         float limit = myTurret.maxRotateAngle;
         currentAngle = Maths.Clamp(currentAngle + step.X * myTurret.rotateSpeed * Time.DeltaTime, -limit, limit);
         float b = (currentAngle + 90f) * Maths.Deg2Rad;

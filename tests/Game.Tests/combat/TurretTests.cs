@@ -235,6 +235,32 @@ public sealed class TurretTests
     }
 
     [Fact]
+    public void Sitting_down_and_swiping_away_again_allocates_nothing_once_the_seat_was_used()
+    {
+        var turret = _world.Turret(new Vector3(0f, 0.5f, 0f), boxes: 1);
+        var driver = Seat(turret);
+        for (int i = 0; i < 2; i++)
+        {
+            SitDown(driver);
+            Drag(new Vector2(30f, 0f), new Vector2(0f, -10f));
+        }
+        var player = _world.Player.GetComponent<Tidewall.Engine.Physics.CapsuleCollider>()!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            driver.OnTriggerEnter(player);
+            driver.TouchDir(0, new Vector2(0f, -10f));
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(driver.IsOccupied);
+        Assert.Equal(TurretMode.None, turret.Mode);
+        Assert.True(_world.Player.Input.IsInitialized);
+        Assert.True(allocated == 0, $"{allocated} bytes for five visits");
+    }
+
+    [Fact]
     public void A_destroyed_turret_and_its_seat_no_longer_hear_the_fingers()
     {
         var turret = _world.Turret(new Vector3(0f, 0.5f, 0f), boxes: 1);
