@@ -40,7 +40,7 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     [NotCloned] readonly HashSet<EnemyEntity> _listening = new();
     [NotCloned] readonly EnemyPool _pool = new();
     [NotCloned] Comparison<Transform>? _byDistance;
-    [NotCloned] Action<EnemyEntity>? _listen;
+    [NotCloned] Action<EnemyEntity>? _ready;
     [NotCloned] Vector3 _sortOrigin;
 
     public int Count => _enemies.Count;
@@ -95,7 +95,7 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
     {
         if (reservePerKind <= 0) return;
         for (int i = 0; i < _spawnSettings.Count; i++)
-            _pool.Reserve(_spawnSettings[i].Asset, reservePerKind, reserveAt, _listen ??= Listen);
+            _pool.Reserve(_spawnSettings[i].Asset, reservePerKind, reserveAt, _ready ??= Ready);
     }
 
     public void Terminate()
@@ -149,6 +149,13 @@ public sealed class EnemyDirector : BaseMonoSingleton<EnemyDirector>, IEnemyDire
         _listening.Add(enemy);
         Listen(enemy);
         return enemy;
+    }
+
+    // A reserved enemy is heard and has its behaviours made before play, so its first life makes nothing.
+    void Ready(EnemyEntity enemy)
+    {
+        Listen(enemy);
+        if (_playerEntity is not null) enemy.Prepare(_playerEntity);
     }
 
     // Subscribed once for all of a pooled enemy's lives: adding to an event that already has a listener

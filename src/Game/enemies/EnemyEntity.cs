@@ -125,10 +125,28 @@ public sealed class EnemyEntity : Component
         _stateMachine = null;
     }
 
-    // The template's numbers, which no life changes, so the state made in the first life serves every later one.
-    public void Wander() => Root.SwitchState(_wandering ??= new WanderingState(SightDistance, EscapeDistance, AttackRange, _attackClosestTurret ??= AttackClosestTurret));
+    /// <summary>
+    /// Makes the root and the behaviours of every life now, while the director reserves this enemy before play,
+    /// so its first life in the fight makes nothing.
+    /// </summary>
+    public void Prepare(PlayerEntity player)
+    {
+        _root ??= new StateMachine<EnemyEntity>(this);
+        Wandering.Prepare(player.Health);
+        AttackingTurret.Prepare(this, player.Health);
+        _ = Dying;
+    }
 
-    public void AttackClosestTurret() => Root.SwitchState(_attackingTurret ??= new AttackClosestTurret(2f, 2f, 2f));
+    // The template's numbers, which no life changes, so the state made once serves every life.
+    WanderingState Wandering => _wandering ??= new WanderingState(SightDistance, EscapeDistance, AttackRange, _attackClosestTurret ??= AttackClosestTurret);
+
+    AttackClosestTurret AttackingTurret => _attackingTurret ??= new AttackClosestTurret(2f, 2f, 2f);
+
+    DeadState Dying => _dying ??= new DeadState(deathTime, _raiseOnDead ??= RaiseOnDead);
+
+    public void Wander() => Root.SwitchState(Wandering);
+
+    public void AttackClosestTurret() => Root.SwitchState(AttackingTurret);
 
     public void Idle() => Root.SwitchState(new IdleState());
 
@@ -145,7 +163,7 @@ public sealed class EnemyEntity : Component
     {
         if (_stateMachine is null) return;
         Sound.Play(GameSound.EnemyDeath);
-        Root.SwitchState((_dying ??= new DeadState(deathTime, _raiseOnDead ??= RaiseOnDead)).Retime(deathTime));
+        Root.SwitchState(Dying.Retime(deathTime));
         if (mesh is not null && deadMaterial is not null) mesh.SharedMaterial = deadMaterial;
     }
 

@@ -247,6 +247,33 @@ public sealed class EnemyDirectorTests
         Assert.Equal(0, bytes);
     }
 
+    [Fact]
+    public void The_first_life_of_a_reserved_enemy_makes_none_of_its_behaviours()
+    {
+        var template = SceneObject.CreateTemplate("Fresh Crab");
+        _world.Enemy(Vector3.Zero, asTemplate: template);
+        template.SetActive(true);
+        _director.reservePerKind = 2;
+        _director.Initialize(0.1f, Table((AssetCatalogue.Add("Fresh Crab", template), 1)), 0, _world.Player);
+        _director.Terminate();
+        // The other reserved enemy's life warms the director's lists and the behaviours' shared paths.
+        var warm = _director.SpawnAt(0);
+        warm.AttackClosestTurret();
+        warm.Wander();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var first = _director.SpawnAt(0);
+        first.AttackClosestTurret();
+        first.Wander();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.NotSame(warm, first);
+        Assert.True(first.IsWandering);
+        // Measured 104: the first switch-on of an object made switched off. Making the root, the behaviours and
+        // their turns in the first life cost 448.
+        Assert.True(bytes <= 160, $"{bytes} bytes for the first life");
+    }
+
     static string StripClone(string name) => name.Replace("(Clone)", string.Empty);
 
     [Fact]

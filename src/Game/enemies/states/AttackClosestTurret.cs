@@ -1,4 +1,5 @@
 using Tidewall.Engine.Physics;
+using Tidewall.Player;
 using Tidewall.Turrets;
 
 namespace Tidewall.Enemy;
@@ -39,6 +40,33 @@ public sealed class AttackClosestTurret : EnemyState
     }
 
     public Mode ActiveMode => _activeMode;
+
+    /// <summary>
+    /// Makes every turn of this behaviour now, before play, rather than in the first life; each is pointed at its
+    /// real target when entered, so the player stands in for all of them here.
+    /// </summary>
+    public void Prepare(EnemyEntity owner, HealthComponent player)
+    {
+        ChaseTurretOf(owner, player).Prepare();
+        ChasePlayerOf(owner, player).Prepare();
+        InPlaceAt(player.Transform);
+    }
+
+    ChaseAndAttackState ChaseTurretOf(HealthComponent target) => ChaseTurretOf(Owner, target);
+
+    ChaseAndAttackState ChaseTurretOf(EnemyEntity owner, HealthComponent target)
+        => _chaseTurret ??= new ChaseAndAttackState(target, owner.AttackRange, owner.EscapeDistance, null, null);
+
+    ChaseAndAttackState ChasePlayerOf(HealthComponent target) => ChasePlayerOf(Owner, target);
+
+    ChaseAndAttackState ChasePlayerOf(EnemyEntity owner, HealthComponent target)
+    {
+        _attackTurret ??= AttackTurret;
+        return _chasePlayer ??= new ChaseAndAttackState(target, owner.AttackRange, owner.EscapeDistance, _attackTurret, _attackTurret);
+    }
+
+    AttackInPlaceState InPlaceAt(Transform target)
+        => _inPlace ??= new AttackInPlaceState(target, SleepDuration, _attackInPlaceDone ??= AttackInPlaceDone);
 
     /// <summary>True while no turret exists to go for.</summary>
     public bool IsWaitingForTurret => _waitingForTurret;
@@ -120,16 +148,13 @@ public sealed class AttackClosestTurret : EnemyState
             return;
         }
         _waitingForTurret = false;
-        _chaseTurret ??= new ChaseAndAttackState(turret.Health, Owner.AttackRange, Owner.EscapeDistance, null, null);
-        SwitchState(_chaseTurret.Retarget(turret.Health));
+        SwitchState(ChaseTurretOf(turret.Health).Retarget(turret.Health));
     }
 
     void AttackPlayer()
     {
         _activeMode = Mode.AttackingPlayer;
-        _attackTurret ??= AttackTurret;
-        _chasePlayer ??= new ChaseAndAttackState(Player!.Health, Owner.AttackRange, Owner.EscapeDistance, _attackTurret, _attackTurret);
-        SwitchState(_chasePlayer.Retarget(Player!.Health));
+        SwitchState(ChasePlayerOf(Player!.Health).Retarget(Player!.Health));
     }
 
     void AttackInPlace()
@@ -140,8 +165,7 @@ public sealed class AttackClosestTurret : EnemyState
             AttackTurret();
             return;
         }
-        _inPlace ??= new AttackInPlaceState(turret.Health.Transform, SleepDuration, _attackInPlaceDone ??= AttackInPlaceDone);
-        SwitchState(_inPlace.Retarget(turret.Health.Transform));
+        SwitchState(InPlaceAt(turret.Health.Transform).Retarget(turret.Health.Transform));
     }
 
     void AttackInPlaceDone()

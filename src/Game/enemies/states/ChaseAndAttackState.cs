@@ -50,15 +50,21 @@ public sealed class ChaseAndAttackState : EnemyState
         else if (targetHealth.IsDead) onTargetKilled?.Invoke();
     }
 
-    void Follow()
+    /// <summary>Makes the chase and the bite now, before play, rather than on the first turn.</summary>
+    public void Prepare()
     {
-        _chase ??= new ChaseState(targetHealth.Transform, attackRange.X, _attack ??= Attack);
-        SwitchState(_chase.Retarget(targetHealth.Transform));
+        _ = Chase;
+        _ = Bite;
     }
+
+    ChaseState Chase => _chase ??= new ChaseState(targetHealth.Transform, attackRange.X, _attack ??= Attack);
+
+    AttackState Bite => _bite ??= new AttackState(targetHealth, attackRange.Y, _follow ??= Follow);
+
+    void Follow() => SwitchState(Chase.Retarget(targetHealth.Transform));
 
     void Attack()
     {
-        _bite ??= new AttackState(targetHealth, attackRange.Y, _follow ??= Follow);
-        SwitchState(_bite.Retarget(targetHealth));
+        SwitchState(Bite.Retarget(targetHealth));
     }
 }

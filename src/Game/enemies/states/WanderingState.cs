@@ -1,3 +1,5 @@
+using Tidewall.Player;
+
 namespace Tidewall.Enemy;
 
 /// <summary>A fresh enemy's first behaviour: walk to a random point of the stop line, chasing the player who swims by in sight.</summary>
@@ -30,13 +32,23 @@ public sealed class WanderingState : EnemyState
     public override void OnTick()
     {
         if (SubState is WalkState && PlayerInSight(sightDistance))
-        {
-            _goToWalk ??= GoToWalk;
-            _chase ??= new ChaseAndAttackState(Player!.Health, attackRange, escapeDistance, _goToWalk, _goToWalk);
-            SwitchState(_chase.Retarget(Player!.Health));
-        }
+            SwitchState(ChaseOf(Player!.Health).Retarget(Player!.Health));
         else if (SubState is ChaseAndAttackState && PlayerGone)
             GoToWalk();
+    }
+
+    /// <summary>Makes the walk and the chase now, before play, rather than in the first life.</summary>
+    public void Prepare(HealthComponent player)
+    {
+        _walk ??= new WalkState(Vector3.Zero, callback);
+        ChaseOf(player).Prepare();
+    }
+
+    // Made for the first target and pointed at each later one.
+    ChaseAndAttackState ChaseOf(HealthComponent target)
+    {
+        _goToWalk ??= GoToWalk;
+        return _chase ??= new ChaseAndAttackState(target, attackRange, escapeDistance, _goToWalk, _goToWalk);
     }
 
     void GoToWalk()
