@@ -37,18 +37,21 @@ internal sealed class CanvasRenderer
         {
             var canvas = _roots[r];
             Camera? camera = null;
+            float fade = 1f;
             if (canvas.RenderMode == RenderMode.WorldSpace)
             {
                 camera = canvas.WorldCamera ?? Camera.Current ?? Camera.Main;
                 if (camera is null) continue;
+                fade = canvas.GetNearFade(camera);
+                if (fade <= 0.001f) continue;
             }
             canvas.GetGraphics(_graphics);
             for (int g = 0; g < _graphics.Count; g++)
             {
                 switch (_graphics[g])
                 {
-                    case Image image: DrawImage(image, camera, screenHeight); break;
-                    case Text text: DrawText(text, camera, screenHeight); break;
+                    case Image image: DrawImage(image, camera, fade, screenHeight); break;
+                    case Text text: DrawText(text, camera, fade, screenHeight); break;
                 }
             }
         }
@@ -85,11 +88,12 @@ internal sealed class CanvasRenderer
         return true;
     }
 
-    void DrawImage(Image image, Camera? camera, int screenHeight)
+    void DrawImage(Image image, Camera? camera, float fade, int screenHeight)
     {
         var rect = image.GetDrawRect();
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var color = image.GetDrawColor();
+        color = color.WithAlpha(color.A * fade);
         if (color.A <= 0.001f || !Project(image, rect, camera, screenHeight)) return;
         var uv = image.GetDrawUv();
         var material = image.Material;
@@ -124,11 +128,12 @@ internal sealed class CanvasRenderer
         Rl.Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    void DrawText(Text text, Camera? camera, int screenHeight)
+    void DrawText(Text text, Camera? camera, float fade, int screenHeight)
     {
         if (string.IsNullOrEmpty(text.Value)) return;
         var rect = text.RectTransform.Rect;
         var color = text.GetDrawColor();
+        color = color.WithAlpha(color.A * fade);
         if (color.A <= 0.001f || rect.Height <= 0f || !Project(text, rect, camera, screenHeight)) return;
         // The label's box on screen, and how many pixels one canvas unit takes there.
         float left = MathF.Min(_quad[0].X, _quad[3].X), right = MathF.Max(_quad[1].X, _quad[2].X);

@@ -24,6 +24,7 @@ public sealed class Canvas : Component
 
     int _sequence;
     RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    float _nearFadeDistance;
 
     /// <summary>Something inside changed since the last layout pass; see <see cref="LayoutInvalidation"/>.</summary>
     [NotCloned] internal bool LayoutDirty = true;
@@ -48,6 +49,17 @@ public sealed class Canvas : Component
     /// <summary>The camera that hits a world-space canvas; the main camera when unset.</summary>
     public Camera? WorldCamera { get; set; }
 
+    /// <summary>
+    /// A world-space canvas whose nearest corner comes closer to the drawing camera than this (metres along the
+    /// view) fades out, and is gone at half of it, so a label the camera passes close by never covers the screen.
+    /// Zero draws it at any distance.
+    /// </summary>
+    public float NearFadeDistance
+    {
+        get => _nearFadeDistance;
+        set => _nearFadeDistance = MathF.Max(0f, value);
+    }
+
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     public bool IsRootCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
@@ -69,6 +81,24 @@ public sealed class Canvas : Component
 
     /// <summary>The camera that turns screen points into rays for this canvas; null for overlays.</summary>
     public Camera? EventCamera => RootCanvas.RenderMode == RenderMode.WorldSpace ? WorldCamera ?? Camera.Main : null;
+
+    /// <summary>
+    /// How much of this canvas <paramref name="camera"/> draws: 1 at or beyond <see cref="NearFadeDistance"/>,
+    /// easing to 0 at half of it and nearer; always 1 for overlays and with no fade distance.
+    /// </summary>
+    public float GetNearFade(Camera camera)
+    {
+        if (_nearFadeDistance <= 0f || RenderMode != RenderMode.WorldSpace) return 1f;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        RectTransform.GetWorldCorners(corners);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 4; i++) nearest = MathF.Min(nearest, Vector3.Dot(corners[i] - eye, forward));
+        float gone = _nearFadeDistance * 0.5f;
+        float t = Math.Clamp((nearest - gone) / (_nearFadeDistance - gone), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
 
     /// <summary>Fills <paramref name="result"/> with the enabled root canvases in drawing order.</summary>
     public static void GetRootCanvasesInDrawOrder(List<Canvas> result)

@@ -8,6 +8,12 @@ public static class Widgets
     /// <summary>World units per canvas unit of labels floating in the level.</summary>
     public const float WorldScale = 0.013f;
 
+    /// <summary>
+    /// World labels fade out nearer the camera than this (metres), well inside the gameplay camera's distance, so
+    /// only a close camera such as a turret seat's ever sees one fade.
+    /// </summary>
+    public const float LabelNearFadeDistance = 8f;
+
     public static RectTransform Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
         rt.SetAnchors(anchor, anchor);
@@ -61,6 +67,7 @@ public static class Widgets
         var canvas = obj.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = size;
+        canvas.NearFadeDistance = LabelNearFadeDistance;
         obj.Transform.LocalPosition = localPosition;
         obj.Transform.Rotation = CameraRig.ViewRotation;
         obj.Transform.LocalScale = new Vector3(WorldScale);
