@@ -802,7 +802,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary>Whether the collider may have moved or changed shape in this step.</summary>
-    bool Moved(Collider c) => c.ChangedStep >= _step - 1 || (c.Body is { } body && body.IsActive);
+    // A collider on a static body of its own never wakes; its body is not asked (a read from memory saved).
+    bool Moved(Collider c) => c.ChangedStep >= _step - 1 || (c.OwnStaticBody is null && c.Body is { } body && body.IsActive);
 
     void FindSolidContacts()
     {
