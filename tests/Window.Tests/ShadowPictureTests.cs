@@ -48,13 +48,21 @@ public sealed class ShadowPictureTests
         var shaded = middle + dir * (middle.Y / -dir.Y);
         var sunlit = PostFoot - (shaded - PostFoot);
         Vector3 shadedOnScreen = default, sunlitOnScreen = default;
-        RaylibWindow.Run(new WindowOptions { MaxFrames = 4, FixedDelta = 1f / 60f, TargetFps = 0, Shadows = ShadowMode.On, BeforeFrame = frame =>
+        var options = new WindowOptions
         {
-            if (frame != 3) return;
-            shadedOnScreen = Camera.Main!.WorldToScreenPoint(shaded);
-            sunlitOnScreen = Camera.Main!.WorldToScreenPoint(sunlit);
-            RaylibWindow.SaveScreenshot(shot);
-        } }, dt => EngineHost.Step(dt));
+            MaxFrames = 4,
+            FixedDelta = 1f / 60f,
+            TargetFps = 0,
+            Shadows = ShadowMode.On,
+            BeforeFrame = frame =>
+            {
+                if (frame != 3) return;
+                shadedOnScreen = Camera.Main!.WorldToScreenPoint(shaded);
+                sunlitOnScreen = Camera.Main!.WorldToScreenPoint(sunlit);
+                RaylibWindow.SaveScreenshot(shot);
+            },
+        };
+        RaylibWindow.Run(options, dt => EngineHost.Step(dt));
 
         var image = new ScreenshotImage(shot);
         var inShadow = image.At((int)shadedOnScreen.X, (int)shadedOnScreen.Y);
