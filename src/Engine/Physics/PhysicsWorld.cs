@@ -58,6 +58,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     int _mostBodiesInUse;
     int _step;
     bool _disposed;
+    readonly PairTableFit _pairTable;
 
     PhysicsWorld()
     {
@@ -67,6 +68,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         LibraryRoom.Make(Jitter);
+        _pairTable = new PairTableFit(Jitter.DynamicTree);
+        _pairTable.Fit();
         Queries = new PhysicsQueries(this);
     }
 
@@ -390,6 +393,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _layerVersion = SceneObject.LayerVersion;
         SyncMovedPoses(fixedDelta);
         Jitter.Step(fixedDelta, false);
+        _pairTable.Fit();
         WriteBackDynamicBodies();
         FindTriggerContacts();
         FindSolidContacts();
