@@ -19,6 +19,9 @@ public sealed class CombatAllocationTests : IDisposable
     // Runs measured 10 to 13 once the saves built no documents and opened no file handles (19 before).
     const double BeyondItems = 24;
     const double MaxBesidePhysics = 8;
+    // Runs measured 0.0 to 0.2 once lying coins left the simulation and the library's collections were sized
+    // before play (3.5 to 4.9 before, growing with the pile on the sea floor).
+    const double MaxInPhysics = 0.5;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 
@@ -46,8 +49,8 @@ public sealed class CombatAllocationTests : IDisposable
     /// <summary>
     /// Ten minutes of the fight after its first two: every coin a kill flings, every enemy the director sends and
     /// every spark a hit leaves is woken from what the level made before play, none is made anew. The bytes the
-    /// frames still allocate are reported beside it, with the physics step apart: its library's contact and island
-    /// bookkeeping grows with the coins piling up on the sea floor.
+    /// frames still allocate are held apart for the physics step: coins at rest leave the simulation, so its
+    /// library's contact and island bookkeeping no longer grows with the pile on the sea floor.
     /// </summary>
     [Fact]
     public void Thirty_thousand_frames_of_steady_combat_make_no_new_coin_enemy_or_spark()
@@ -81,6 +84,7 @@ public sealed class CombatAllocationTests : IDisposable
             // tanks' rows, first switch-ons. The limit keeps room for that spread; a coin or enemy made anew costs
             // far more than it.
             Assert.True((total - physics.Bytes) / (double)frames <= MaxBesidePhysics, figures);
+            Assert.True(physics.Bytes / (double)frames <= MaxInPhysics, figures);
         }
         finally
         {
