@@ -16,10 +16,18 @@ public static class AreaBuilder
 {
     public const float PadHeight = 0.04f;
     const float TriggerHeight = 4f;
-    static readonly Vector2 LabelSize = new(300f, 170f);
+    // A pad's card is one short line (title, what is missing, a thin fill bar): neighbouring pads stand closer
+    // together on screen than a taller card, and one line keeps every price clear of the next card.
+    static readonly Vector2 LabelSize = new(340f, 76f);
+    const float LabelScale = 0.0115f;
+    public const float LabelHeight = 2.6f;
+    /// <summary>Where a card's requirement rows sit: the right part of the line, beside the title.</summary>
+    public static readonly Vector2 RowsPosition = new(-76f, 4f);
+    public static readonly Vector2 RowsSize = new(140f, 60f);
 
     /// <summary>A consume area with its pad, trigger and label; not initialized (a starter or a fuel area does it).</summary>
-    public static SupplyConsumeArea ConsumeArea(Transform parent, string name, Vector3 localPosition, Vector2 padSize, Color padColor, string title)
+    public static SupplyConsumeArea ConsumeArea(Transform parent, string name, Vector3 localPosition, Vector2 padSize, Color padColor, string title,
+        float labelHeight = LabelHeight)
     {
         var obj = new SceneObject(name, parent) { Layer = GameLayers.Trigger };
         obj.Transform.LocalPosition = localPosition;
@@ -41,15 +49,15 @@ public static class AreaBuilder
         var fill = inner.SceneObject.AddComponent<ShaderFillControler>();
         area.fill = fill;
 
-        Label(obj.Transform, area, fill, title);
+        Label(obj.Transform, area, fill, title, labelHeight);
         return area;
     }
 
     /// <summary>An area paid with the given requirements, its completion calling each listener in the list.</summary>
     public static SupplyConsumeArea PaidArea(Transform parent, string name, Vector3 localPosition, Vector2 padSize, Color padColor, string title,
-        SupplyPair[] price, bool consumeFromTheBag, WalletMode walletMode)
+        SupplyPair[] price, bool consumeFromTheBag, WalletMode walletMode, float labelHeight = LabelHeight)
     {
-        var area = ConsumeArea(parent, name, localPosition, padSize, padColor, title);
+        var area = ConsumeArea(parent, name, localPosition, padSize, padColor, title, labelHeight);
         area.consumeFromTheBag = consumeFromTheBag;
         area.walletMode = walletMode;
         area.deactivateOnComplete = true;
@@ -61,19 +69,19 @@ public static class AreaBuilder
         return area;
     }
 
-    static void Label(Transform parent, SupplyConsumeArea area, ShaderFillControler fill, string title)
+    static void Label(Transform parent, SupplyConsumeArea area, ShaderFillControler fill, string title, float height)
     {
-        var canvas = Widgets.WorldCanvas("Label", parent, new Vector3(0f, 2.6f, 0f), LabelSize);
+        var canvas = Widgets.WorldCanvas("Label", parent, new Vector3(0f, height, 0f), LabelSize, LabelScale);
         canvas.SceneObject.AddComponent<PadLabel>();
         Widgets.Panel(canvas.Transform, "Back", Palette.Panel);
-        Widgets.Label(canvas.Transform, "Title", title, 34f, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(290f, 46f));
+        Widgets.Label(canvas.Transform, "Title", title, 32f, new Vector2(0f, 0.5f), new Vector2(104f, 4f), new Vector2(188f, 56f));
 
-        var rows = Widgets.Place(RectTransform.Create("Rows", canvas.Transform), new Vector2(0.5f), new Vector2(0f, -4f), new Vector2(280f, 64f));
+        var rows = Widgets.Place(RectTransform.Create("Rows", canvas.Transform), new Vector2(1f, 0.5f), RowsPosition, RowsSize);
         var layout = rows.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         layout.Spacing = 10f;
 
-        var back = Widgets.Place(RectTransform.Create("Fill Back", canvas.Transform), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(260f, 22f));
+        var back = Widgets.Place(RectTransform.Create("Fill Back", canvas.Transform), new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(324f, 8f));
         back.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
         var barImage = Widgets.Stretch(RectTransform.Create("Fill", back.Transform)).SceneObject.AddComponent<Image>();
         barImage.Color = Palette.FillGreen;

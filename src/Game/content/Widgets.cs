@@ -61,7 +61,7 @@ public static class Widgets
     }
 
     /// <summary>A canvas in the world at <paramref name="localPosition"/> under <paramref name="parent"/>, facing the gameplay camera.</summary>
-    public static Canvas WorldCanvas(string name, Transform parent, Vector3 localPosition, Vector2 size)
+    public static Canvas WorldCanvas(string name, Transform parent, Vector3 localPosition, Vector2 size, float scale = WorldScale)
     {
         var obj = new SceneObject(name, parent);
         var canvas = obj.AddComponent<Canvas>();
@@ -70,7 +70,7 @@ public static class Widgets
         canvas.NearFadeDistance = LabelNearFadeDistance;
         obj.Transform.LocalPosition = localPosition;
         obj.Transform.Rotation = CameraRig.ViewRotation;
-        obj.Transform.LocalScale = new Vector3(WorldScale);
+        obj.Transform.LocalScale = new Vector3(scale);
         obj.AddComponent<FaceCamera>();
         return canvas;
     }

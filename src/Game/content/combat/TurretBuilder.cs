@@ -27,6 +27,9 @@ public static class TurretBuilder
     public const float RotateSpeed = 14f;
     public static readonly Vector3 SeatOffset = new(-1.6f, 0f, -0.2f);
     public static readonly Vector3 GunnerPadOffset = new(-2.5f, 0f, -5f);
+    // The gunner's pad sits level with the next turret's ammo pad on screen: its card floats a line higher so
+    // the two cards stand one above the other instead of side by side over each other.
+    const float GunnerLabelHeight = AreaBuilder.LabelHeight + 1.6f;
     static readonly Color Gunmetal = new(0.28f, 0.3f, 0.34f);
     static readonly Color Brass = new(0.85f, 0.66f, 0.25f);
     static readonly Color GunnerVest = new(0.2f, 0.6f, 0.3f);
@@ -86,7 +89,7 @@ public static class TurretBuilder
         animation.animator = animator;
 
         var gunnerArea = AreaBuilder.PaidArea(place, "Gunner Area " + id, GunnerPadOffset, new Vector2(1.9f, 1.9f), Palette.WalletPad, "Gunner",
-            [new SupplyPair(coin, gunnerPrice)], consumeFromTheBag: false, WalletMode.Log);
+            [new SupplyPair(coin, gunnerPrice)], consumeFromTheBag: false, WalletMode.Log, GunnerLabelHeight);
 
         var turret = root.AddComponent<Turret>();
         turret.ID = id;

@@ -40,7 +40,7 @@ public static class Level1Feedback
     {
         var label = Label(tank.ConsumeArea);
         var gui = label.SceneObject.GetComponent<SupplyConsumeArea_IGUI>()!;
-        var sign = Widgets.Label(label, "Full", "FULL", 46f, new Vector2(0.5f), new Vector2(0f, -4f), new Vector2(280f, 64f));
+        var sign = Widgets.Label(label, "Full", "FULL", 40f, new Vector2(1f, 0.5f), AreaBuilder.RowsPosition, AreaBuilder.RowsSize);
         sign.Color = Palette.FillGreen;
         sign.SceneObject.SetActive(false);
         var full = label.SceneObject.AddComponent<TankFullLabel>();
