@@ -1,4 +1,5 @@
 using Tidewall.Game.Tests.UI;
+using Tidewall.Pooling;
 using Tidewall.Supplies;
 using Tidewall.UI;
 
@@ -66,6 +67,51 @@ public sealed class FuelAreaTests
         Assert.False(fuel.IsFull());
         Assert.True(fuel.ConsumeArea.Scan);
         Assert.Equal(1, fuel.ConsumeArea.GetMissing()["Ammo"]);
+    }
+
+    [Fact]
+    public void A_tank_used_and_refilled_again_and_again_allocates_nothing_and_logs_every_refill()
+    {
+        // As the level does, every box the tank and the bag will hold waits in the pool before play.
+        AddressablesPool.Reserve(_world.Ammo.supplyObjectReference!, 18, new InstantiationParameters(new Vector3(0f, -50f, 0f), Quaternion.Identity));
+        var fuel = Tank();
+        var rows = Rows(fuel.ConsumeArea);
+        _log.Records.EnsureCapacity(256);
+        _world.Thrown.EnsureCapacity(64);
+        _world.Carry(_world.Ammo, Enumerable.Repeat(1, 12).ToArray());
+        Deliver(fuel);
+        _world.Carry(_world.Ammo, 1, 1, 1, 1, 1, 1);
+        UseOneAndRefill(fuel);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 4; i++) UseOneAndRefill(fuel);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(1, _world.Bag.Get("Ammo"));
+        Assert.Equal(6, _log.Lines(LogLevel.Info).Count(l => l == "Complete"));
+        Assert.Equal(6, _log.Lines(LogLevel.Info).Count(l => l.StartsWith("Complete in ", StringComparison.Ordinal)));
+        Assert.Equal(5, _log.Lines(LogLevel.Info).Count(l => l == "Transition:1 Missing:1"));
+        Assert.Empty(rows.Rows);
+        Assert.Empty(_log.Lines(LogLevel.Error));
+    }
+
+    void UseOneAndRefill(FuelArea fuel)
+    {
+        Assert.True(fuel.TryConsume());
+        for (int frame = 0; frame < 600 && !fuel.IsFull(); frame++) Headless.Step();
+        Assert.True(fuel.IsFull());
+    }
+
+    static SupplyConsumeArea_IGUI Rows(SupplyConsumeArea area)
+    {
+        var template = SceneObject.CreateTemplate("Row");
+        var row = template.AddComponent<SupplyAmount_UI>();
+        row.txt = template.AddComponent<Tidewall.Engine.UI.Text>();
+        var gui = new SceneObject("Rows").AddComponent<SupplyConsumeArea_IGUI>();
+        gui.supplyConsumeArea = area;
+        gui.container = gui.Transform;
+        gui.rowTemplate = row;
+        return gui;
     }
 
     [Fact]

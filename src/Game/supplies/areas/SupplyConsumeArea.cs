@@ -42,6 +42,10 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
     [NotCloned] readonly Dictionary<string, SupplyType> _types = new(StringComparer.Ordinal);
     [NotCloned] Vector3Getter? _getTargetPosition;
     [NotCloned] Stopwatch? _stopwatch;
+    // Log lines already written once, kept: a tank writes the same few with every refill.
+    [NotCloned] Dictionary<int, string>? _allInFlightLines;
+    [NotCloned] string? _completeInLine;
+    [NotCloned] TimeSpan _completeInElapsed;
     float _ticksTimer;
 
     static readonly IReadOnlyDictionary<string, int> NoneMissing = new Dictionary<string, int>();
@@ -197,7 +201,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
             int inFlight = InTransition(id);
             if (inFlight != missing) continue;
             // Formatted only when heard: a helper's every delivery ends here.
-            if (Log.IsHeard) Log.Info(string.Format("Transition:{0} Missing:{1}", inFlight, missing));
+            if (Log.IsHeard) Log.Info(AllInFlightLine(missing));
             return;
         }
     }
@@ -290,7 +294,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         {
             _stopwatch.Stop();
             var elapsed = _stopwatch.Elapsed;
-            if (Log.IsHeard) Log.Info(string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds));
+            if (Log.IsHeard) Log.Info(CompleteInLine(elapsed));
             // Only a completion the player just made is celebrated; a load's are silent.
             Sound.Play(GameSound.Unlock);
         }
@@ -298,6 +302,25 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         OnComplete?.Invoke();
         if (deactivateOnComplete) SceneObject.SetActive(false);
         if (saveOnComplete) GameData.Save();
+    }
+
+    string AllInFlightLine(int missing)
+    {
+        _allInFlightLines ??= new Dictionary<int, string>();
+        if (!_allInFlightLines.TryGetValue(missing, out var line))
+            _allInFlightLines.Add(missing, line = string.Format("Transition:{0} Missing:{1}", missing, missing));
+        return line;
+    }
+
+    // The watch stops at the first completion and is not started again, so later ones report the same time.
+    string CompleteInLine(TimeSpan elapsed)
+    {
+        if (_completeInLine is null || elapsed != _completeInElapsed)
+        {
+            _completeInLine = string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds);
+            _completeInElapsed = elapsed;
+        }
+        return _completeInLine;
     }
 
     SupplyType TypeOf(string id)
