@@ -10,6 +10,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
     readonly Dictionary<Mesh, (Rl.Mesh Gpu, int Version)> _uploaded = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<Mesh> _refused = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>Meshes sent to the GPU and freed there since this was made: a shared mesh counts once each way.</summary>
+    public int Uploads { get; private set; }
+
+    public int Unloads { get; private set; }
+
+    /// <summary>Meshes on the GPU now.</summary>
+    public int Count => _uploaded.Count;
+
     public bool TryGet(Mesh mesh, out Rl.Mesh gpu)
     {
         if (_uploaded.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
@@ -17,7 +25,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             gpu = entry.Gpu;
             return true;
         }
-        if (_uploaded.Remove(mesh, out var stale)) Rl.Raylib.UnloadMesh(stale.Gpu);
+        if (_uploaded.Remove(mesh, out var stale)) Unload(stale.Gpu);
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0 || mesh.VertexCount > ushort.MaxValue)
         {
             if (mesh.VertexCount > ushort.MaxValue && _refused.Add(mesh))
@@ -26,6 +34,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             return false;
         }
         gpu = Upload(mesh);
+        Uploads++;
         _uploaded[mesh] = (gpu, mesh.Version);
         return true;
     }
@@ -33,7 +42,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
     /// <summary>Frees the GPU copy of a mesh that will not be drawn again.</summary>
     public void Release(Mesh mesh)
     {
-        if (_uploaded.Remove(mesh, out var entry)) Rl.Raylib.UnloadMesh(entry.Gpu);
+        if (_uploaded.Remove(mesh, out var entry)) Unload(entry.Gpu);
+    }
+
+    void Unload(Rl.Mesh gpu)
+    {
+        Rl.Raylib.UnloadMesh(gpu);
+        Unloads++;
     }
 
     static Rl.Mesh Upload(Mesh mesh)
@@ -81,7 +96,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _uploaded.Values) Rl.Raylib.UnloadMesh(gpu);
+        foreach (var (gpu, _) in _uploaded.Values) Unload(gpu);
         _uploaded.Clear();
     }
 }

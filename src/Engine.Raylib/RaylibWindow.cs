@@ -18,6 +18,9 @@ public static class RaylibWindow
 
     public static bool IsOpen => _renderer is not null;
 
+    /// <summary>The open window's world renderer, for tests.</summary>
+    internal static SceneRenderer? Scene => _renderer?.Scene;
+
     /// <summary>Whether a window could open here (a display is reachable); the App falls back to headless otherwise.</summary>
     public static bool CanOpen => DisplayProbe.Problem() is null;
 

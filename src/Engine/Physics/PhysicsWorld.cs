@@ -58,6 +58,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     int _mostBodiesInUse;
     int _step;
     bool _disposed;
+    readonly PairTableFit _pairTable;
 
     PhysicsWorld()
     {
@@ -66,6 +67,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             Gravity = Physics.Gravity,
             BroadPhaseFilter = this,
         };
+        _pairTable = new PairTableFit(Jitter.DynamicTree);
+        _pairTable.Fit();
         Queries = new PhysicsQueries(this);
     }
 
@@ -383,6 +386,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         _layerVersion = SceneObject.LayerVersion;
         SyncMovedPoses(fixedDelta);
         Jitter.Step(fixedDelta, false);
+        _pairTable.Fit();
         WriteBackDynamicBodies();
         FindTriggerContacts();
         FindSolidContacts();

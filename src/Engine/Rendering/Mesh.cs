@@ -21,7 +21,11 @@ public sealed class Mesh
     /// <summary>Grows on every change, so caches of the mesh know when to rebuild.</summary>
     public int Version { get; private set; }
 
-    public Bounds Bounds { get; private set; }
+    /// <summary>
+    /// The box around the vertices, worked out whenever they are set. A shape that a shader moves (waves) may widen
+    /// it afterwards, so the window does not leave it out while some of it is still in view.
+    /// </summary>
+    public Bounds Bounds { get; set; }
 
     public int VertexCount => _vertices.Length;
 

@@ -115,18 +115,31 @@ public static class Primitives
     public static Mesh Plane(float width, float depth, int subdivisions = 1)
     {
         int n = Math.Max(1, subdivisions);
+        return PlaneCells(width, depth, n, 0, 0, n, n);
+    }
+
+    /// <summary>
+    /// The cells <paramref name="fromX"/> to <paramref name="fromX"/> + <paramref name="countX"/> (and likewise in z)
+    /// of <see cref="Plane"/>'s grid, with the very vertices and coordinates the whole plane has there: tiles of one
+    /// plane meet without a seam, and the window can leave out those outside the view.
+    /// </summary>
+    public static Mesh PlaneCells(float width, float depth, int subdivisions, int fromX, int fromZ, int countX, int countZ)
+    {
+        int n = Math.Max(1, subdivisions);
+        if (fromX < 0 || fromZ < 0 || countX < 1 || countZ < 1 || fromX + countX > n || fromZ + countZ > n)
+            throw new ArgumentOutOfRangeException(nameof(fromX), $"Cells {fromX}+{countX} by {fromZ}+{countZ} are not within a grid of {n} by {n}.");
         var b = new MeshBuilder();
-        for (int z = 0; z <= n; z++)
-            for (int x = 0; x <= n; x++)
+        for (int z = fromZ; z <= fromZ + countZ; z++)
+            for (int x = fromX; x <= fromX + countX; x++)
             {
                 float u = x / (float)n, v = z / (float)n;
                 b.AddVertex(new Vector3((u - 0.5f) * width, 0f, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
             }
-        for (int z = 0; z < n; z++)
-            for (int x = 0; x < n; x++)
+        for (int z = 0; z < countZ; z++)
+            for (int x = 0; x < countX; x++)
             {
-                int i = z * (n + 1) + x;
-                b.AddQuad(i, i + 1, i + n + 2, i + n + 1);
+                int i = z * (countX + 1) + x;
+                b.AddQuad(i, i + 1, i + countX + 2, i + countX + 1);
             }
         return b.ToMesh("Plane");
     }

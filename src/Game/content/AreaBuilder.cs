@@ -232,7 +232,7 @@ public static class AreaBuilder
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = localPosition;
-        obj.AddComponent<MeshFilter>().Mesh = Primitives.Box(size);
+        obj.AddComponent<MeshFilter>().Mesh = SharedMeshes.Box(size);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = Material.Lit(color, name);
         return renderer;

@@ -52,7 +52,7 @@ public static class Showcase
         seaMaterial.SetFloat("_WaveHeight", 0.28f);
         water.SharedMaterial = seaMaterial;
 
-        var disc = Primitives.Cylinder(0.5f, 2f, 72);
+        var disc = SharedMeshes.Cylinder(0.5f, 2f, 72);
         Shape(PrimitiveType.Cylinder, "Beach", new Vector3(0f, -0.2f, 1f), new Vector3(15f, 0.5f, 15f), Sand).GetComponent<MeshFilter>()!.Mesh = disc;
         Shape(PrimitiveType.Cylinder, "Meadow", new Vector3(0f, 0.12f, 1.5f), new Vector3(11f, 0.3f, 11f), Grass).GetComponent<MeshFilter>()!.Mesh = disc;
 

@@ -71,8 +71,8 @@ public static class SupplyItems
 
     static (Vector3, Renderer) BuildCoin(SceneObject template)
     {
-        var face = Part(template, "Face", Primitives.Cylinder(CoinRadius, CoinThickness, 28), Palette.Gold);
-        var rim = Part(template, "Rim", Primitives.Cylinder(CoinRadius * 0.72f, CoinThickness * 1.15f, 28), Palette.GoldRim);
+        var face = Part(template, "Face", SharedMeshes.Cylinder(CoinRadius, CoinThickness, 28), Palette.Gold);
+        var rim = Part(template, "Rim", SharedMeshes.Cylinder(CoinRadius * 0.72f, CoinThickness * 1.15f, 28), Palette.GoldRim);
         rim.CastShadows = false;
         // Coins lie on the sea floor: they must read as gold through the water.
         face.ClearUnderWater = rim.ClearUnderWater = true;
@@ -82,14 +82,14 @@ public static class SupplyItems
     static (Vector3, Renderer) BuildGem(SceneObject template)
     {
         // Four segments and two rings make an octahedron: a stone, not a ball.
-        var stone = Part(template, "Stone", Primitives.Sphere(GemRadius, 6, 2), Palette.GemCyan);
+        var stone = Part(template, "Stone", SharedMeshes.Sphere(GemRadius, 6, 2), Palette.GemCyan);
         return (new Vector3(GemRadius * 2f), stone);
     }
 
     static (Vector3, Renderer) BuildBox(SceneObject template)
     {
-        var body = Part(template, "Crate", Primitives.Box(BoxSize), Palette.Olive);
-        Part(template, "Band", Primitives.Box(new Vector3(BoxSize.X * 0.35f, BoxSize.Y * 1.04f, BoxSize.Z * 1.04f)), Palette.AmmoBand);
+        var body = Part(template, "Crate", SharedMeshes.Box(BoxSize), Palette.Olive);
+        Part(template, "Band", SharedMeshes.Box(new Vector3(BoxSize.X * 0.35f, BoxSize.Y * 1.04f, BoxSize.Z * 1.04f)), Palette.AmmoBand);
         return (BoxSize, body);
     }
 

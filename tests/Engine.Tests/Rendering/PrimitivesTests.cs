@@ -113,4 +113,55 @@ public sealed class PrimitivesTests
         capsule.Vertices = capsule.Vertices.Select(v => v * 1.5f).ToArray();
         Assert.Null(capsule.ShadowStandIn);
     }
+
+    [Theory]
+    [InlineData(90, 6)]
+    [InlineData(10, 3)]
+    [InlineData(7, 7)]
+    public void Tiles_of_a_plane_hold_its_very_triangles_each_once(int cells, int tiles)
+    {
+        var whole = Primitives.Plane(140f, 120f, cells);
+        var expected = Triangles(whole).ToList();
+        var found = new List<(Vector3, Vector3, Vector3)>();
+        for (int tz = 0; tz < tiles; tz++)
+            for (int tx = 0; tx < tiles; tx++)
+            {
+                int x0 = tx * cells / tiles, z0 = tz * cells / tiles;
+                var tile = Primitives.PlaneCells(140f, 120f, cells, x0, z0, (tx + 1) * cells / tiles - x0, (tz + 1) * cells / tiles - z0);
+                Assert.All(tile.Normals, n => Assert.Equal(Vector3.UnitY, n));
+                found.AddRange(Triangles(tile));
+            }
+        // Exactly equal corners, not nearly: neighbouring tiles meet without a crack.
+        Assert.Equal(expected.Count, found.Count);
+        Assert.Equal(expected.ToHashSet(), found.ToHashSet());
+    }
+
+    static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh)
+    {
+        for (int i = 0; i < mesh.Triangles.Length; i += 3)
+            yield return (mesh.Vertices[mesh.Triangles[i]], mesh.Vertices[mesh.Triangles[i + 1]], mesh.Vertices[mesh.Triangles[i + 2]]);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 2, 2)]
+    [InlineData(0, 0, 0, 2)]
+    [InlineData(0, 0, 2, 0)]
+    [InlineData(3, 0, 2, 2)]
+    [InlineData(0, 4, 1, 1)]
+    public void Cells_outside_the_grid_are_refused(int fromX, int fromZ, int countX, int countZ)
+    {
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => Primitives.PlaneCells(10f, 10f, 4, fromX, fromZ, countX, countZ));
+        Assert.Contains("4 by 4", error.Message);
+    }
+
+    [Fact]
+    public void Widened_bounds_stay_until_the_vertices_change()
+    {
+        var tile = Primitives.PlaneCells(10f, 10f, 4, 0, 0, 2, 2);
+        var flat = tile.Bounds;
+        tile.Bounds = new Bounds(flat.Center, flat.Size + new Vector3(0f, 0.5f, 0f));
+        Assert.Equal(0.5f, tile.Bounds.Size.Y, 0.0001f);
+        tile.Vertices = tile.Vertices;
+        Assert.Equal(flat, tile.Bounds);
+    }
 }

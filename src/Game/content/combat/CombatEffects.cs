@@ -42,7 +42,7 @@ public static class CombatEffects
         var self = template.AddComponent<SelfPoolable>();
 
         var model = new SceneObject("Model", template.Transform);
-        model.AddComponent<MeshFilter>().Mesh = Primitives.Box(new Vector3(size, size, size * 3.5f));
+        model.AddComponent<MeshFilter>().Mesh = SharedMeshes.Box(new Vector3(size, size, size * 3.5f));
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = Material.Unlit(color, name);
         renderer.CastShadows = false;

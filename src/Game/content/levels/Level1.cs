@@ -106,15 +106,12 @@ public static class Level1
 
         var sea = new SceneObject("Sea", level);
         sea.Transform.Position = new Vector3(L.SeaCentre.X, L.WaterY, L.SeaCentre.Z);
-        sea.AddComponent<MeshFilter>().Mesh = Primitives.Plane(L.SeaSize.X, L.SeaSize.Y, 90);
-        var water = sea.AddComponent<MeshRenderer>();
-        water.CastShadows = false;
         var material = new Material(Shader.Water, "Sea") { Color = Palette.Water };
         material.SetColor("_DeepColor", Palette.DeepWater);
         material.SetFloat("_WaveHeight", 0.12f);
+        SeaSurface.Build(sea.Transform, L.SeaSize, 90, material);
         sea.AddComponent<AmbientLoop>().sound = GameSound.SeaAmbience;
         FarSea(level);
-        water.SharedMaterial = material;
     }
 
     /// <summary>Walkable ground whose top lies at <paramref name="top"/>.</summary>
@@ -123,7 +120,7 @@ public static class Level1
     {
         var far = new SceneObject("Far Sea", level);
         far.Transform.Position = new Vector3(L.SeaCentre.X, L.WaterY - 0.3f, L.SeaCentre.Z);
-        far.AddComponent<MeshFilter>().Mesh = Primitives.Plane(L.FarSeaSize, L.FarSeaSize, 1);
+        far.AddComponent<MeshFilter>().Mesh = SharedMeshes.Plane(L.FarSeaSize, L.FarSeaSize, 1);
         var renderer = far.AddComponent<MeshRenderer>().AsStatic();
         renderer.CastShadows = false;
         renderer.SharedMaterial = Material.Lit(Palette.FarSea, "Far Sea");
@@ -137,7 +134,7 @@ public static class Level1
         obj.Transform.Position = new Vector3(centre.X, top - depth / 2f, centre.Z);
         var extent = new Vector3(size.X, depth, size.Y);
         obj.AddComponent<BoxCollider>().Size = extent;
-        obj.AddComponent<MeshFilter>().Mesh = Primitives.Box(extent);
+        obj.AddComponent<MeshFilter>().Mesh = SharedMeshes.Box(extent);
         var renderer = obj.AddComponent<MeshRenderer>().AsStatic();
         renderer.SharedMaterial = Material.Lit(color, name);
         var walkable = obj.AddComponent<NavWalkableArea>();

@@ -63,10 +63,10 @@ public static class Level1Characters
         root.SceneObject.AddComponent<Animator>();
         const float hipsY = 0.72f;
         var hips = Pivot(root, "Hips", new Vector3(0f, hipsY, 0f));
-        Part(hips, "Body", Primitives.Capsule(0.28f, 0.8f), shirt, new Vector3(0f, 0.36f, 0f));
+        Part(hips, "Body", SharedMeshes.Capsule(0.28f, 0.8f), shirt, new Vector3(0f, 0.36f, 0f));
         var neck = Pivot(hips, "Neck", new Vector3(0f, 0.72f, 0f));
-        Part(neck, "Head", Primitives.Sphere(0.26f), Palette.Skin, new Vector3(0f, 0.25f, 0f));
-        Part(neck, "Hat", Primitives.Cylinder(0.3f, 0.08f, 16), Palette.PlanksDark, new Vector3(0f, 0.46f, 0f));
+        Part(neck, "Head", SharedMeshes.Sphere(0.26f), Palette.Skin, new Vector3(0f, 0.25f, 0f));
+        Part(neck, "Hat", SharedMeshes.Cylinder(0.3f, 0.08f, 16), Palette.PlanksDark, new Vector3(0f, 0.46f, 0f));
         var pose = root.SceneObject.AddComponent<ClipPose>();
         pose.body = hips;
         pose.head = neck;
@@ -81,7 +81,7 @@ public static class Level1Characters
     static Transform Limb(Transform hips, string name, Vector3 at, float radius, float length, Color color)
     {
         var pivot = Pivot(hips, name, at);
-        Part(pivot, name + " Part", Primitives.Capsule(radius, length), color, new Vector3(0f, -length / 2f, 0f));
+        Part(pivot, name + " Part", SharedMeshes.Capsule(radius, length), color, new Vector3(0f, -length / 2f, 0f));
         return pivot;
     }
 

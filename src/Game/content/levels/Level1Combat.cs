@@ -121,7 +121,7 @@ public static class Level1Combat
     static Transform Disc(Transform parent, string name, float thickness, Color color)
     {
         var obj = new SceneObject(name, parent);
-        obj.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(0.5f, thickness, 32);
+        obj.AddComponent<MeshFilter>().Mesh = SharedMeshes.Cylinder(0.5f, thickness, 32);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = Material.Unlit(color, name);
         renderer.CastShadows = false;

@@ -26,7 +26,7 @@ public static class Level1Props
     {
         Level1Characters.Build(level, parts);
         Marker(level, "Coin Marker", L.StageAreaPosition + new Vector3(1.9f, 0.9f, 1.2f), CoinMesh(), Palette.Gold, new Vector3(90f, 0f, 0f));
-        Marker(level, "Gem Marker", L.TowerAreaPosition + new Vector3(1.9f, 0.9f, 1.2f), Primitives.Sphere(0.35f, 6, 2), Palette.GemCyan, Vector3.Zero);
+        Marker(level, "Gem Marker", L.TowerAreaPosition + new Vector3(1.9f, 0.9f, 1.2f), SharedMeshes.Sphere(0.35f, 6, 2), Palette.GemCyan, Vector3.Zero);
         Pulse(parts.StageArea.Transform);
         Pulse(parts.TowerArea.Transform);
         foreach (var fuel in parts.FuelAreas) Pulse(fuel.ConsumeArea.Transform);
@@ -55,7 +55,7 @@ public static class Level1Props
         crown.SceneObject.SetActive(true);
     }
 
-    static Mesh CoinMesh() => Primitives.Cylinder(0.45f, 0.1f, 28);
+    static Mesh CoinMesh() => SharedMeshes.Cylinder(0.45f, 0.1f, 28);
 
     static void Marker(Transform level, string name, Vector3 position, Mesh mesh, Color color, Vector3 tilt)
     {
@@ -102,7 +102,7 @@ public static class Level1Props
         var obj = new SceneObject("Foam " + (index + 1), level);
         obj.SetActive(false);
         obj.Transform.LocalPosition = new Vector3(spot.X, L.WaterY + 0.06f, spot.Y);
-        obj.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(spot.Z, 0.02f, 20);
+        obj.AddComponent<MeshFilter>().Mesh = SharedMeshes.Cylinder(spot.Z, 0.02f, 20);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = Material.Unlit(new Color(1f, 1f, 1f, 0.5f), "Foam");
         renderer.CastShadows = false;
