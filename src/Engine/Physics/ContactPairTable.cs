@@ -47,13 +47,19 @@ internal sealed class ContactPairTable(bool triggers)
     /// <summary>Marks the pair as touching in <paramref name="step"/>; true when it is new.</summary>
     public bool Touch(Collider a, Collider b, int step, out int slot)
     {
-        ulong key = KeyOf(a, b);
-        slot = Find(key);
+        slot = Find(a, b);
+        return TouchFound(a, b, step, ref slot);
+    }
+
+    /// <summary><see cref="Touch"/> for a pair just looked up: <paramref name="slot"/> is what <see cref="Find(Collider, Collider)"/> said.</summary>
+    public bool TouchFound(Collider a, Collider b, int step, ref int slot)
+    {
         if (slot >= 0)
         {
             _pairs[slot].LastStep = step;
             return false;
         }
+        ulong key = KeyOf(a, b);
         if (Count == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
         slot = Count++;
         _pairs[slot] = new Pair { Key = key, A = a, B = b, LastStep = step, VisitedStep = int.MinValue, StaysCheckedAt = int.MinValue, IndexInA = AddSlot(a, slot), IndexInB = AddSlot(b, slot) };

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using JitterWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -295,7 +296,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
-        if (ShapeTag.Of(shape) is { } tag)
+        ref var tag = ref ShapeTag.Of(shape);
+        if (!Unsafe.IsNullRef(ref tag))
         {
             tag.Layer = c.SceneObject.Layer;
             tag.IsTrigger = c.IsTrigger;
@@ -440,7 +442,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     void RefreshShapeLayers()
     {
         for (int i = 0; i < _colliders.Count; i++)
-            if (ShapeTag.Of(_colliders[i].Shape) is { } tag) tag.Layer = _colliders[i].SceneObject.Layer;
+        {
+            ref var tag = ref ShapeTag.Of(_colliders[i].Shape);
+            if (!Unsafe.IsNullRef(ref tag)) tag.Layer = _colliders[i].SceneObject.Layer;
+        }
     }
 
     /// <summary>A transform of ours changed its world pose: it is looked at in the next step.</summary>
@@ -530,7 +535,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     void MarkChanged(Collider c)
     {
         c.ChangedStep = _step;
-        if (ShapeTag.Of(c.Shape) is { } tag) tag.ChangedStep = _step;
+        ref var tag = ref ShapeTag.Of(c.Shape);
+        if (!Unsafe.IsNullRef(ref tag)) tag.ChangedStep = _step;
         if (c.ChangeListed) return;
         c.ChangeListed = true;
         _changed.Add(c);
@@ -746,7 +752,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             bool touching = !JBoundingBox.Disjoint(a.Shape.WorldBoundingBox, b.Shape.WorldBoundingBox) && Overlaps(a, b);
             if (!touching && !(sweepA && SweptInto(a, b))) return;
-            if (_triggerPairs.Touch(a, b, _step, out slot))
+            if (_triggerPairs.TouchFound(a, b, _step, ref slot))
             {
                 AddEvent(Kind.TriggerEnter, _triggerPairs[slot]);
                 return;
@@ -820,7 +826,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     // The shape keeps its collider's layer (see RefreshShapeLayers), closer at hand than the object's.
-    static int LayerOf(Collider c) => ShapeTag.Of(c.Shape) is { } tag ? tag.Layer : c.SceneObject.Layer;
+    static int LayerOf(Collider c)
+    {
+        ref var tag = ref ShapeTag.Of(c.Shape);
+        return Unsafe.IsNullRef(ref tag) ? c.SceneObject.Layer : tag.Layer;
+    }
 
     bool Listens(Collider a, Collider b, Kind kind)
         => ContactHandlers.Listens(a, kind, _step) || ContactHandlers.Listens(b, kind, _step);
@@ -859,11 +869,11 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     /// <summary>
     /// Ends the pairs nobody touched this step. A pair whose sides both rest keeps its last answer, so only the
-    /// pairs of colliders on awake bodies or just changed are looked at (all of them after a layer change); a
-    /// trigger pair the broad phase did not hand over (a body woke up during the step) is tested here before it
-    /// may end. A resting pair that listens for stays hears one every step all the same. Both tables are walked
-    /// in one pass over the colliders; the solid events and exits join the lists after the trigger ones, in the
-    /// order they would have had from two passes.
+    /// pairs still in play last step with a side that moves, and those of colliders just changed, are looked at
+    /// (all of them after a layer change): a walk of the tables' entries in order rather than of every awake
+    /// body's colliders, most of whose pairs were touched anyway. A trigger pair the broad phase did not hand
+    /// over (a body woke up during the step) is tested here before it may end. A resting pair that listens for
+    /// stays hears one every step all the same. The solid events and exits join the lists after the trigger ones.
     /// </summary>
     void EndStalePairs()
     {
@@ -874,13 +884,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         else
         {
-            var awake = Jitter.RigidBodies.Active;
-            for (int i = 0; i < awake.Length; i++)
-            {
-                if (awake[i].Tag is not Rigidbody rb) continue;
-                var colliders = rb.Colliders;
-                for (int k = 0; k < colliders.Count; k++) ReviewPairsOf(colliders[k]);
-            }
+            ReviewRecentPairs(_triggerPairs, Kind.TriggerExit, true, _exits);
+            ReviewRecentPairs(_collisionPairs, Kind.CollisionExit, false, _solidExits);
             for (int i = 0; i < _changedBefore.Count; i++) ReviewPairsOf(_changedBefore[i]);
             for (int i = 0; i < _changedNow.Count; i++) ReviewPairsOf(_changedNow[i]);
             SendRestingStays();
@@ -905,6 +910,24 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             ref var pair = ref _triggerPairs[i];
             if (pair.LastStep == _step || !pair.EnterSent) continue;
             if (HearsStays(ref pair)) AddEvent(Kind.TriggerStay, pair);
+        }
+    }
+
+    /// <summary>
+    /// Reviews the pairs kept or touched in the last step that this step left alone while a side moves. A pair
+    /// older than that rests on both sides: a side that woke since then was marked changed and is reviewed from
+    /// the changed lists.
+    /// </summary>
+    void ReviewRecentPairs(ContactPairTable table, Kind exit, bool retestTriggers, List<ContactEvent> exits)
+    {
+        int previous = _step - 1;
+        // Backwards: an ended pair swaps a later entry, already seen, into its place.
+        for (int i = table.Count - 1; i >= 0; i--)
+        {
+            ref var pair = ref table[i];
+            if (pair.LastStep != previous || (!Moved(pair.A) && !Moved(pair.B))) continue;
+            pair.VisitedStep = _step;
+            Review(table, i, exit, retestTriggers, exits);
         }
     }
 
@@ -976,9 +999,9 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     /// <summary>Triggers never make solid contacts, and the layer matrix keeps apart what it says.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        var a = ShapeTag.Of(proxyA);
-        var b = ShapeTag.Of(proxyB);
-        if (a is null || b is null) return true;
+        ref var a = ref ShapeTag.Of(proxyA);
+        ref var b = ref ShapeTag.Of(proxyB);
+        if (Unsafe.IsNullRef(ref a) || Unsafe.IsNullRef(ref b)) return true;
         if (a.IsTrigger || b.IsTrigger)
         {
             // Overlapping boxes with a trigger on one side: ours to test after the step, never the solver's. A pair
@@ -991,7 +1014,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary><see cref="Moved"/>, read from the shape and its body without a walk to the collider.</summary>
-    bool MayHaveMoved(ShapeTag tag, IDynamicTreeProxy proxy)
+    bool MayHaveMoved(in ShapeTag tag, IDynamicTreeProxy proxy)
         => tag.ChangedStep >= _step - 1 || (!tag.IsStatic && ((RigidBodyShape)proxy).RigidBody.IsActive);
 
     static void SwapRemove<T>(List<T> list, int slot, Action<T, int> setSlot)

@@ -1,13 +1,14 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 
 namespace Tidewall.Engine.Physics;
 
 /// <summary>
-/// What the broad phase and the contact passes ask of a library shape about its collider, in one small object
-/// beside the shape. Reached through an exact type test rather than an interface call: the broad phase asks for
-/// every overlapping pair every step.
+/// What the broad phase and the contact passes ask of a library shape about its collider, held inside the shape
+/// itself: the broad phase asks for every overlapping pair every step, and a separate object would cost it a
+/// second read from memory per side. Reached through an exact type test rather than an interface call.
 /// </summary>
-internal sealed class ShapeTag(Collider owner)
+internal struct ShapeTag(Collider owner)
 {
     public readonly Collider Owner = owner;
     public int Layer;
@@ -17,12 +18,16 @@ internal sealed class ShapeTag(Collider owner)
     /// <summary>The step the collider was last added, reshaped or jumped in; see <see cref="PhysicsWorld"/>.</summary>
     public int ChangedStep = int.MinValue;
 
-    public static ShapeTag? Of(IDynamicTreeProxy? proxy) => proxy switch
+    /// <summary>The tag inside a shape of ours; a null reference (see <see cref="Unsafe.IsNullRef{T}"/>) for any other.</summary>
+    public static ref ShapeTag Of(IDynamicTreeProxy? proxy)
     {
-        ColliderSphereShape s => s.Tag,
-        ColliderBoxShape b => b.Tag,
-        ColliderCapsuleShape c => c.Tag,
-        ColliderOffsetShape o => o.Tag,
-        _ => null,
-    };
+        switch (proxy)
+        {
+            case ColliderSphereShape s: return ref s.Tag;
+            case ColliderBoxShape b: return ref b.Tag;
+            case ColliderCapsuleShape c: return ref c.Tag;
+            case ColliderOffsetShape o: return ref o.Tag;
+            default: return ref Unsafe.NullRef<ShapeTag>();
+        }
+    }
 }
