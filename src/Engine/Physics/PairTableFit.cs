@@ -6,9 +6,10 @@ namespace Tidewall.Engine.Physics;
 /// <summary>
 /// Keeps the library's table of broad-phase pairs near the size its pairs need. The library walks every slot of
 /// that table each step and never lets it fall below 16,384 slots, which costs a world of a few hundred bodies more
-/// than all its contacts. Here the table starts at <see cref="SmallestSlots"/>, grows as the library grows it (at
-/// half full), and is brought back down once its pairs fill less than an eighth of it. The table is the library's
-/// own, reached by reflection; a library build without it keeps its own size.
+/// than all its contacts. Here the table starts at <see cref="SmallestSlots"/>; when the library grows it (at half
+/// full, to 16,384 slots at least) it is brought back to four times the most pairs the world has held. A crowd that
+/// gathers and parts again therefore resizes it once, not at every swing, and steady play allocates nothing. The
+/// table is the library's own, reached by reflection; a library build without it keeps its own size.
 /// </summary>
 internal sealed class PairTableFit(DynamicTree tree)
 {
@@ -19,15 +20,19 @@ internal sealed class PairTableFit(DynamicTree tree)
     static readonly FieldInfo? TableField = typeof(DynamicTree).GetField("potentialPairs", Private);
     static readonly MethodInfo? ResizeMethod = TableField?.FieldType.GetMethod("Resize", Private, [typeof(int)]);
 
+    int _mostPairs;
+
     /// <summary>False where the library's table could not be reached: it keeps the library's sizes.</summary>
     public static bool Available => ResizeMethod is not null;
 
-    /// <summary>Shrinks the table when its pairs fill less than an eighth of it; once a step, allocation-free when nothing changes.</summary>
+    /// <summary>Brings a table larger than the most pairs need back down; once a step, allocation-free when nothing changes.</summary>
     public void Fit()
     {
         var (slots, count) = tree.HashSetInfo;
-        if (slots <= SmallestSlots || count * 8 >= slots || !Available) return;
-        Resize(SlotsFor(count));
+        if (count > _mostPairs) _mostPairs = count;
+        if (slots <= SmallestSlots || !Available) return;
+        int fitting = SlotsFor(_mostPairs);
+        if (slots > fitting) Resize(fitting);
     }
 
     /// <summary>The smallest power of two at least four times the pairs, and never below <see cref="SmallestSlots"/>.</summary>

@@ -13,7 +13,7 @@ public sealed class PairTableTests
     static (int Slots, int Pairs) Table() => PhysicsWorld.Current!.Jitter.DynamicTree.HashSetInfo;
 
     [Fact]
-    public void A_world_with_few_bodies_keeps_a_small_table_that_grows_for_a_crowd_and_shrinks_after_it_without_losing_a_contact()
+    public void A_world_with_few_bodies_keeps_a_small_table_that_grows_once_for_a_crowd_without_losing_a_contact()
     {
         Assert.True(PairTableFit.Available);
         // 40 trigger bodies in one spot: 780 broad-phase pairs, more than the small table holds.
@@ -21,7 +21,7 @@ public sealed class PairTableTests
         var crowd = new List<SphereCollider>();
         for (int i = 0; i < count; i++)
         {
-            var c = PhysicsScene.Collider<SphereCollider>($"B{i}", new Vector3(100f + i * 10f, 0f, 0f), trigger: true);
+            var c = PhysicsScene.Collider<SphereCollider>($"B{i}", Apart(i), trigger: true);
             PhysicsScene.Body(c, kinematic: true);
             crowd.Add(c);
         }
@@ -29,25 +29,29 @@ public sealed class PairTableTests
         Assert.Equal(PairTableFit.SmallestSlots, Table().Slots);
         Assert.Empty(ContactRecorder.Take());
 
-        foreach (var c in crowd) c.Transform.Position = new Vector3(0f, 0f, 0f);
-        PhysicsScene.Steps(3);
-        var enters = ContactRecorder.Take();
-        Assert.Equal(count * (count - 1), enters.Length);
-        Assert.Equal(count * (count - 1), enters.Distinct().Count());
-        Assert.True(Table().Slots > PairTableFit.SmallestSlots);
+        int grown = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var c in crowd) c.Transform.Position = Vector3.Zero;
+            PhysicsScene.Steps(3);
+            var enters = ContactRecorder.Take();
+            Assert.Equal(count * (count - 1), enters.Length);
+            Assert.Equal(count * (count - 1), enters.Distinct().Count());
+            Assert.All(enters, e => Assert.Contains(":enter:", e));
+            // Four times the most pairs held: the library's 16,384 slots are given back, and later gatherings fit.
+            Assert.Equal(PairTableFit.SlotsFor(count * (count - 1) / 2), Table().Slots);
+            if (round == 0) grown = Table().Slots;
 
-        foreach (var c in crowd) c.Transform.Position = new Vector3(100f + crowd.IndexOf(c) * 10f, 0f, 0f);
-        PhysicsScene.Steps(3);
-        var exits = ContactRecorder.Take();
-        Assert.Equal(count * (count - 1), exits.Length);
-        Assert.All(exits, e => Assert.Contains(":exit:", e));
-        Assert.Equal(PairTableFit.SmallestSlots, Table().Slots);
-
-        // Back together in the small table: every pair is found again.
-        foreach (var c in crowd) c.Transform.Position = Vector3.Zero;
-        PhysicsScene.Steps(3);
-        Assert.Equal(count * (count - 1), ContactRecorder.Take().Count(e => e.Contains(":enter:")));
+            for (int i = 0; i < count; i++) crowd[i].Transform.Position = Apart(i);
+            PhysicsScene.Steps(3);
+            var exits = ContactRecorder.Take();
+            Assert.Equal(count * (count - 1), exits.Length);
+            Assert.All(exits, e => Assert.Contains(":exit:", e));
+            Assert.Equal(grown, Table().Slots);
+        }
     }
+
+    static Vector3 Apart(int i) => new(100f + i * 10f, 0f, 0f);
 
     [Theory]
     [InlineData(0, PairTableFit.SmallestSlots)]
