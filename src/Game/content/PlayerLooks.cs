@@ -26,13 +26,13 @@ public static class PlayerLooks
         var hips = Pivot(root, "Hips", new Vector3(0f, HipsY, 0f));
         var torso = Part(hips, "Body", SharedMeshes.Capsule(0.34f, 0.95f), Palette.Hero, new Vector3(0f, 0.42f, 0f));
         torso.LocalScale = new Vector3(1f, 1f, 0.85f);
-        Part(hips, "Backpack", SharedMeshes.Box(new Vector3(0.62f, 0.7f, 0.3f)), Palette.Backpack, new Vector3(0f, 0.45f, -0.4f));
-        Part(hips, "Backpack Flap", SharedMeshes.Box(new Vector3(0.5f, 0.2f, 0.08f)), BackpackFlap, new Vector3(0f, 0.62f, -0.58f));
+        Box(hips, "Backpack", new Vector3(0.62f, 0.7f, 0.3f), Palette.Backpack, new Vector3(0f, 0.45f, -0.4f));
+        Box(hips, "Backpack Flap", new Vector3(0.5f, 0.2f, 0.08f), BackpackFlap, new Vector3(0f, 0.62f, -0.58f));
 
         var neck = Pivot(hips, "Neck", new Vector3(0f, 0.86f, 0f));
-        Part(neck, "Head", SharedMeshes.Sphere(0.32f), Palette.Skin, new Vector3(0f, 0.3f, 0.02f));
-        Part(neck, "Eyes", SharedMeshes.Box(new Vector3(0.34f, 0.08f, 0.06f)), Palette.Outline, new Vector3(0f, 0.34f, 0.31f));
-        Part(neck, "Hair", SharedMeshes.Sphere(0.325f), Palette.Outline, new Vector3(0f, 0.36f, -0.07f)).LocalScale = new Vector3(1f, 0.92f, 1f);
+        Part(neck, "Head", UnitShapes.Sphere, Palette.Skin, new Vector3(0f, 0.3f, 0.02f)).LocalScale = UnitShapes.Radius(0.32f);
+        Box(neck, "Eyes", new Vector3(0.34f, 0.08f, 0.06f), Palette.Outline, new Vector3(0f, 0.34f, 0.31f));
+        Part(neck, "Hair", UnitShapes.Sphere, Palette.Outline, new Vector3(0f, 0.36f, -0.07f)).LocalScale = UnitShapes.Radius(0.325f) * new Vector3(1f, 0.92f, 1f);
 
         var leftArm = Arm(hips, "Left Arm", -0.44f);
         var rightArm = Arm(hips, "Right Arm", 0.44f);
@@ -55,7 +55,7 @@ public static class PlayerLooks
     {
         var shoulder = Pivot(hips, name, new Vector3(x, 0.78f, 0f));
         Part(shoulder, name + " Sleeve", SharedMeshes.Capsule(0.12f, 0.62f), Palette.Hero, new Vector3(0f, -0.26f, 0f));
-        Part(shoulder, name + " Hand", SharedMeshes.Sphere(0.12f), Palette.Skin, new Vector3(0f, -0.58f, 0f));
+        Part(shoulder, name + " Hand", UnitShapes.Sphere, Palette.Skin, new Vector3(0f, -0.58f, 0f)).LocalScale = UnitShapes.Radius(0.12f);
         return shoulder;
     }
 
@@ -63,7 +63,7 @@ public static class PlayerLooks
     {
         var hip = Pivot(hips, name, new Vector3(x, 0f, 0f));
         Part(hip, name + " Trouser", SharedMeshes.Capsule(0.15f, 0.72f), Trousers, new Vector3(0f, -0.34f, 0f));
-        Part(hip, name + " Shoe", SharedMeshes.Box(new Vector3(0.24f, 0.12f, 0.34f)), Shoes, new Vector3(0f, -0.69f, 0.05f));
+        Box(hip, name + " Shoe", new Vector3(0.24f, 0.12f, 0.34f), Shoes, new Vector3(0f, -0.69f, 0.05f));
         return hip;
     }
 
@@ -72,6 +72,13 @@ public static class PlayerLooks
         var t = new SceneObject(name, parent) { Layer = GameLayers.Player }.Transform;
         t.LocalPosition = at;
         return t;
+    }
+
+    static Transform Box(Transform parent, string name, Vector3 size, Color color, Vector3 at)
+    {
+        var part = Part(parent, name, UnitShapes.Box, color, at);
+        part.LocalScale = size;
+        return part;
     }
 
     static Transform Part(Transform parent, string name, Mesh mesh, Color color, Vector3 at)

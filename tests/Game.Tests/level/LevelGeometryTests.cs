@@ -59,6 +59,35 @@ public sealed class LevelGeometryTests : IDisposable
         run.Quit();
     }
 
+    [Theory]
+    [InlineData("Head", true, 0.64f, 0.64f, 0.64f)]
+    [InlineData("Left Arm Hand", true, 0.24f, 0.24f, 0.24f)]
+    [InlineData("Hair", true, 0.65f, 0.598f, 0.65f)]
+    [InlineData("Backpack", false, 0.62f, 0.7f, 0.3f)]
+    [InlineData("Left Leg Shoe", false, 0.24f, 0.12f, 0.34f)]
+    [InlineData("Eyes", false, 0.34f, 0.08f, 0.06f)]
+    public void Round_and_box_parts_keep_their_sizes_on_the_one_mesh_of_their_shape(string part, bool round, float x, float y, float z)
+    {
+        var run = Started();
+        var hips = Hips(run.Entity.Transform);
+        var renderer = Renderer(hips, part);
+
+        // One mesh for every size: the size is in the part's own scale, in its pivot's frame.
+        Assert.Same(Renderer(hips, round ? "Right Arm Hand" : "Right Leg Shoe").Mesh, renderer.Mesh);
+        var size = renderer.Mesh!.Bounds.Size * renderer.Transform.LocalScale;
+        Assert.Equal(x, size.X, 0.001f);
+        Assert.Equal(y, size.Y, 0.001f);
+        Assert.Equal(z, size.Z, 0.001f);
+        run.Quit();
+    }
+
+    static MeshRenderer Renderer(Transform root, string name)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        return renderers.Single(r => r.SceneObject.Name == name);
+    }
+
     // The figure itself, without the raft, cage or stack around it.
     static Transform Hips(Transform root) => Find(root) ?? throw new InvalidOperationException($"{root.SceneObject.Name} has no figure.");
 

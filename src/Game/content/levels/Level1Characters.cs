@@ -65,7 +65,7 @@ public static class Level1Characters
         var hips = Pivot(root, "Hips", new Vector3(0f, hipsY, 0f));
         Part(hips, "Body", SharedMeshes.Capsule(0.28f, 0.8f), shirt, new Vector3(0f, 0.36f, 0f));
         var neck = Pivot(hips, "Neck", new Vector3(0f, 0.72f, 0f));
-        Part(neck, "Head", SharedMeshes.Sphere(0.26f), Palette.Skin, new Vector3(0f, 0.25f, 0f));
+        Part(neck, "Head", UnitShapes.Sphere, Palette.Skin, new Vector3(0f, 0.25f, 0f)).LocalScale = UnitShapes.Radius(0.26f);
         Part(neck, "Hat", SharedMeshes.Cylinder(0.3f, 0.08f, 16), Palette.PlanksDark, new Vector3(0f, 0.46f, 0f));
         var pose = root.SceneObject.AddComponent<ClipPose>();
         pose.body = hips;
@@ -92,11 +92,12 @@ public static class Level1Characters
         return t;
     }
 
-    static void Part(Transform parent, string name, Mesh mesh, Color color, Vector3 at)
+    static Transform Part(Transform parent, string name, Mesh mesh, Color color, Vector3 at)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.LocalPosition = at;
         obj.AddComponent<MeshFilter>().Mesh = mesh;
         obj.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(color, name);
+        return obj.Transform;
     }
 }
