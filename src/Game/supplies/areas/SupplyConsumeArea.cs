@@ -42,6 +42,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
     [NotCloned] readonly Dictionary<string, SupplyType> _types = new(StringComparer.Ordinal);
     [NotCloned] Vector3Getter? _getTargetPosition;
     [NotCloned] Stopwatch? _stopwatch;
+    const int PreparedLinesUpTo = 64;
     // Log lines already written once, kept: a tank writes the same few with every refill.
     [NotCloned] Dictionary<int, string>? _allInFlightLines;
     [NotCloned] string? _completeInLine;
@@ -91,9 +92,20 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         foreach (var pair in requirements) _types[pair.ID] = pair.supplyType!;
         Counter.OnComplete += CounterComplete;
         Counter.OnUpdate += CounterUpdate;
+        PrepareAllInFlightLines();
         OnUpdate?.Invoke();
         Scan = true;
         LoadPending();
+    }
+
+    // A bag area writes a line for each amount it ever sees all in flight: a tank asks for a dozen boxes, so its
+    // lines are made with it rather than in the middle of a fight. Larger amounts are made when first written.
+    void PrepareAllInFlightLines()
+    {
+        if (!consumeFromTheBag) return;
+        var requirements = Counter!.OriginalValues;
+        for (int i = 0; i < requirements.Count; i++)
+            for (int amount = 1; amount <= Math.Min(requirements[i].Amount, PreparedLinesUpTo); amount++) AllInFlightLine(amount);
     }
 
     public void Terminate()
