@@ -30,6 +30,9 @@ public static class RaylibWindow
     /// <summary>Draw calls of the last frame drawn, shadow pass included.</summary>
     public static int LastDrawCalls { get; private set; }
 
+    /// <summary>Whether the last window read its shadows through the graphics library's own depth comparison.</summary>
+    internal static bool LastShadowsCompared { get; private set; }
+
     /// <summary>The frame times of the last run, or of the one running.</summary>
     public static FrameTimes? LastFrameTimes { get; private set; }
 
@@ -91,6 +94,7 @@ public static class RaylibWindow
                 // A world that did not step (or stepped without the loop) still gets its picture.
                 if (!drawing.Drew) renderer.DrawFrame();
                 LastDrawCalls = renderer.Scene.DrawCalls;
+                LastShadowsCompared = renderer.Scene.ShadowsCompared;
                 CaptureKey.AfterFrame();
                 budget.Check(renderer.Scene, clock.Elapsed.TotalSeconds);
 

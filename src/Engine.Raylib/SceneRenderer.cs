@@ -19,8 +19,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     readonly GpuMeshes _meshes = new();
     readonly GpuTextures _textures;
-    readonly LitShader _lit = new(ShaderSources.LitVertex, ShaderSources.LitFragment, false);
-    readonly LitShader _litInstanced = new(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, true);
+    readonly LitShader _lit;
+    readonly LitShader _litInstanced;
     readonly LitShader _water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
     readonly LitShader _outline = new(ShaderSources.OutlineVertex, ShaderSources.FlatFragment, false);
     readonly LitShader _depth = new(ShaderSources.DepthVertex, ShaderSources.FlatFragment, false);
@@ -45,6 +45,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _textures = textures;
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         if (shadows) _shadow = new ShadowMap(shadowMapSize);
+        var lit = _shadow is { Compares: true } ? ShaderSources.LitFragmentCompared : ShaderSources.LitFragment;
+        _lit = new LitShader(ShaderSources.LitVertex, lit, false);
+        _litInstanced = new LitShader(ShaderSources.LitInstancedVertex, lit, true);
         _effects = new EffectsRenderer(textures);
     }
 
@@ -52,6 +55,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int InstancedBatches { get; private set; }
+
+    /// <summary>Whether the shadows are read through the library's own depth comparison.</summary>
+    public bool ShadowsCompared => _shadow is { Compares: true };
 
     /// <summary>Whether the sun's shadows are drawn; only possible when the renderer was made with them.</summary>
     public bool ShadowsEnabled

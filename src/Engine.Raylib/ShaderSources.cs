@@ -92,7 +92,7 @@ internal static class ShaderSources
 
     // Everything that depends only on the scene's light (linear colours, the exposure, the fog's ramp) comes worked
     // out in the uniforms: on a software renderer every operation here runs once a pixel.
-    public const string LitFragment = "#version 330\n" + """
+    const string LitFragmentStart = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -113,12 +113,15 @@ internal static class ShaderSources
         uniform vec2 texOffset;
         uniform vec2 texScale;
         uniform int shadowOn;
-        uniform sampler2D shadowMap;
-        uniform float shadowSize;
         uniform int fillOn;
         uniform float fillLevel;
         out vec4 finalColor;
-        """ + ToneMap + """
+        """ + ToneMap;
+
+    // The four taps written out, for a depth picture the library does not compare itself.
+    const string ShadowTaps = """
+        uniform sampler2D shadowMap;
+        uniform float shadowSize;
 
         float lightAt(vec3 c)
         {
@@ -139,6 +142,27 @@ internal static class ShaderSources
             return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
         }
 
+        """;
+
+    // The library compares the four texels around the point with its depth and blends the answers.
+    const string ShadowCompared = """
+        uniform sampler2DShadow shadowMap;
+
+        float lightAt(vec3 c)
+        {
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            return texture(shadowMap, vec3(c.xy, c.z - 0.0015));
+        }
+
+        """;
+
+    /// <summary>The lit shading, its shadow look-up by hand.</summary>
+    public const string LitFragment = "#version 330\n" + LitFragmentStart + ShadowTaps + LitFragmentMain;
+
+    /// <summary>The lit shading, its shadow look-up through a shadow sampler (<see cref="DepthCompare"/>).</summary>
+    public const string LitFragmentCompared = "#version 330\n" + LitFragmentStart + ShadowCompared + LitFragmentMain;
+
+    const string LitFragmentMain = """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * texScale + texOffset) * colDiffuse * fragColor;

@@ -4,8 +4,9 @@ using Rl = Raylib_cs;
 namespace Tidewall.Engine.Raylib;
 
 /// <summary>
-/// The sun's depth picture of a square of the world around where the camera looks, for soft shadows
-/// (the lit shader averages four neighbouring depth samples).
+/// The sun's depth picture of a square of the world around where the camera looks, for soft shadows: the lit
+/// shader blends four neighbouring depth comparisons, through the library's own filtering where it
+/// <see cref="Compares"/>, else with the taps written out.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -24,7 +25,11 @@ internal sealed class ShadowMap : IDisposable
         Rl.Rlgl.FramebufferAttach(Target.Id, Target.Depth.Id, Rl.FramebufferAttachType.Depth, Rl.FramebufferAttachTextureType.Texture2D, 0);
         Rl.Rlgl.FramebufferComplete(Target.Id);
         Rl.Rlgl.DisableFramebuffer();
+        Compares = DepthCompare.TryEnable(Target.Depth.Id);
     }
+
+    /// <summary>Whether the depth picture is read through a shadow sampler (compared and filtered by the library).</summary>
+    public bool Compares { get; }
 
     public int Size { get; }
 

@@ -13,6 +13,7 @@ public sealed class Transform
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    int _version;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -20,8 +21,14 @@ public sealed class Transform
 
     public string Name => SceneObject.Name;
 
-    /// <summary>Grows whenever the world pose of this transform changes, including through a parent.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Grows whenever the world pose of this transform changes, including through a parent. Reading it brings the
+    /// cached pose up to date, so the next change is told again (see <see cref="MarkDirty"/>).
+    /// </summary>
+    public int Version
+    {
+        get { Refresh(); return _version; }
+    }
 
     public Transform? Parent => _parent;
 
@@ -206,12 +213,19 @@ public sealed class Transform
         MarkDirty();
     }
 
+    // A transform is clean only once its parent is (Refresh goes up the chain), so a dirty child has a dirty
+    // subtree that was told of a change since anyone last read it: the walk stops there. Figures whose limbs are
+    // written one by one walk each subtree once a frame instead of once a limb.
     void MarkDirty()
     {
         _dirty = true;
-        Version++;
+        _version++;
         PoseWatch?.Moved();
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child._dirty) child.MarkDirty();
+        }
     }
 
     void Refresh()

@@ -68,6 +68,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             Gravity = Physics.Gravity,
             BroadPhaseFilter = this,
         };
+        LibraryRoom.Make(Jitter);
         _pairTable = new PairTableFit(Jitter.DynamicTree);
         _pairTable.Fit();
         Queries = new PhysicsQueries(this);
@@ -125,7 +126,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         RefreshDamping(rb);
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
-        PoseWatch.For(t, this).Body = rb;
+        var watch = PoseWatch.For(t, this);
+        watch.Body = rb;
+        // A body switched off leaves its colliders loose on this transform: the list is made with the body, not then.
+        watch.Loose ??= new List<Collider>(1);
         LookAt(t);
 
         // Colliders below that were static (or on a body further up) now belong to this body.
@@ -337,7 +341,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     RigidBody TakeBody()
     {
         if (++_bodiesInUse > _mostBodiesInUse) _mostBodiesInUse = _bodiesInUse;
-        return _parked.TryPop(out var body) ? body : Jitter.CreateRigidBody();
+        if (_parked.TryPop(out var body)) return body;
+        body = Jitter.CreateRigidBody();
+        LibraryRoom.Make(body);
+        return body;
     }
 
     /// <summary>Keeps a body that lost all its shapes for the next taker; one that still has shapes leaves the world.</summary>

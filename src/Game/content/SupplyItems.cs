@@ -61,6 +61,10 @@ public static class SupplyItems
         item.Rb.Drag = 3f;
         item.Col = template.AddComponent<BoxCollider>();
         item.Col.Size = size;
+        item.Rest = template.AddComponent<SupplyRest>();
+        item.Rest.body = item.Rb;
+        // Switched on by the modes that let the item loose.
+        item.Rest.Enabled = false;
 
         var reference = AssetCatalogue.Add(id + "Item", template);
         item.PoolableAddressable = template.AddComponent<PoolableAddressable>();

@@ -7,6 +7,10 @@ public sealed partial class SupplyComponent : ICollisionEnterHandler
 {
     public Rigidbody? Rb;
     public BoxCollider? Col;
+    public SupplyRest? Rest;
+
+    // A lying item that was hit is back on the floor it never left: that contact raises no dirt.
+    [NotCloned] bool _wokenOnFloor;
 
     public Vector3 Size => Col?.Size ?? Vector3.One;
 
@@ -18,11 +22,39 @@ public sealed partial class SupplyComponent : ICollisionEnterHandler
 
     public void AddForce(Vector3 force) => Rb?.AddForce(force, ForceMode.Impulse);
 
-    public void OnCollisionEnter(Collision collision) => OnContact(collision.Layer);
+    /// <summary>Whether the item lies with its body out of the simulation (see <see cref="SupplyRest"/>).</summary>
+    public bool IsAtRest => Rest is { IsParked: true };
 
+    public void OnCollisionEnter(Collision collision)
+    {
+        // A coin woken from the pile touches its resting neighbours without hitting them; waking them too would
+        // wake the whole pile, one coin after the next.
+        if (IsAtRest && !WokenFromRest(collision.Rigidbody))
+        {
+            _wokenOnFloor = true;
+            Rest!.Wake();
+        }
+        OnContact(collision.Layer);
+    }
+
+    // The body's switches are set before a parked body comes back, so it returns as what the mode wants at once.
     void SetBody(bool kinematic, bool colliderEnabled)
     {
+        _wokenOnFloor = false;
         if (Rb is not null) Rb.IsKinematic = kinematic;
         if (Col is not null) Col.Enabled = colliderEnabled;
+        if (Rest is null) return;
+        if (kinematic) Rest.Stop();
+        else Rest.Watch();
+    }
+
+    static bool WokenFromRest(Rigidbody? other) => other?.GetComponent<SupplyComponent>() is { Rest.WokenByHit: true };
+
+    bool RaisesDirt(int otherLayer)
+    {
+        if (otherLayer != TerrainLayer) return false;
+        bool woken = _wokenOnFloor;
+        _wokenOnFloor = false;
+        return !woken;
     }
 }

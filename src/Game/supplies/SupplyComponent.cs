@@ -98,6 +98,8 @@ public sealed partial class SupplyComponent : Component
     public void Enqueue()
     {
         var handle = PoolableAddressable ?? throw new InvalidOperationException($"Supply item '{Name}' has no pool handle.");
+        // The pool takes it with its body in the simulation, as it takes every other item, and hands it out so.
+        Rest?.Stop();
         handle.Enqueue();
     }
 
@@ -105,6 +107,6 @@ public sealed partial class SupplyComponent : Component
     void OnContact(int otherLayer)
     {
         if (SceneObject.Layer == dropLayer) SceneObject.Layer = supplyLayer;
-        if (otherLayer == TerrainLayer && dirt is not null && dirt.SceneObject.ActiveInHierarchy) dirt.Play();
+        if (RaisesDirt(otherLayer) && dirt is not null && dirt.SceneObject.ActiveInHierarchy) dirt.Play();
     }
 }

@@ -24,6 +24,9 @@ public sealed class CombatAllocationTests : IDisposable
     // (2.3 to 4.8 before). What remains comes once a game: a gunner bought, a seat's first visit, a list at a new
     // high. The limit keeps room for that spread; a remade row or a new box a few times a window goes past it.
     const double MaxBesidePhysics = 1;
+    // Runs measured 0.0 to 0.2 once lying coins left the simulation and the library's collections were sized
+    // before play (3.5 to 4.9 before, growing with the pile on the sea floor).
+    const double MaxInPhysics = 0.5;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 
@@ -51,9 +54,9 @@ public sealed class CombatAllocationTests : IDisposable
     /// <summary>
     /// Ten minutes of the fight after its first two: every coin a kill flings, every box the dispenser hands out,
     /// every enemy the director sends and every spark a hit leaves is woken from what the level made before play,
-    /// none is made anew. The bytes the
-    /// frames still allocate are reported beside it, with the physics step apart: its library's contact and island
-    /// bookkeeping grows with the coins piling up on the sea floor.
+    /// none is made anew. The bytes the frames still allocate are held apart for the physics step: coins at rest
+    /// leave the simulation, so its library's contact and island bookkeeping no longer grows with the pile on the
+    /// sea floor.
     /// </summary>
     [Fact]
     public void Thirty_thousand_frames_of_steady_combat_make_no_new_coin_enemy_or_spark()
@@ -84,6 +87,7 @@ public sealed class CombatAllocationTests : IDisposable
             Assert.True(Made() == enemies, $"{Made() - enemies} new enemies; {figures}");
             Assert.True(Sparks() == sparks, $"{Sparks() - sparks} new sparks; {figures}");
             Assert.True((total - physics.Bytes) / (double)frames <= MaxBesidePhysics, figures);
+            Assert.True(physics.Bytes / (double)frames <= MaxInPhysics, figures);
         }
         finally
         {

@@ -31,7 +31,8 @@ internal sealed class SupplyWorld
 
     public SupplyManager Manager { get; }
 
-    public static SupplyType Kind(string id, bool isPhysical, Vector3 size)
+    /// <param name="rests">True makes an item that falls and leaves the simulation once asleep, as the game's loot does.</param>
+    public static SupplyType Kind(string id, bool isPhysical, Vector3 size, bool rests = false)
     {
         var template = SceneObject.CreateTemplate(id + " item");
         template.Layer = SupplyLayer;
@@ -40,9 +41,15 @@ internal sealed class SupplyWorld
         item.supplyLayer = SupplyLayer;
         item.Rb = template.AddComponent<Rigidbody>();
         // Items hover where they are put unless a test lets them fall.
-        item.Rb.UseGravity = false;
+        item.Rb.UseGravity = rests;
         item.Col = template.AddComponent<BoxCollider>();
         item.Col.Size = size;
+        if (rests)
+        {
+            item.Rest = template.AddComponent<SupplyRest>();
+            item.Rest.body = item.Rb;
+            item.Rest.Enabled = false;
+        }
         var reference = AssetCatalogue.Add(id + "Item", template);
         item.PoolableAddressable = template.AddComponent<PoolableAddressable>();
         item.PoolableAddressable.assetReference = reference;
