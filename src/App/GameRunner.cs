@@ -1,6 +1,7 @@
 using Tidewall.Content;
 using Tidewall.Engine.Input;
 using Tidewall.Engine.Loop;
+using Tidewall.Engine.Physics;
 using Tidewall.Engine.Platform;
 using Tidewall.Engine.Raylib;
 
@@ -25,6 +26,8 @@ public static class GameRunner
 
         ManualClock? clock = options.Headless || options.FixedDelta is not null ? new ManualClock() : null;
         if (clock is not null) Time.RealClock = clock;
+        // A run on a fixed step plays the same in every process; a player's window keeps the faster solver.
+        Physics.RepeatableSolve = clock is not null;
 
         var supplyRoad = new SupplyRoadReport();
         supplyRoad.Listen();

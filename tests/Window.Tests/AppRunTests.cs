@@ -23,19 +23,32 @@ public sealed class AppRunTests : IDisposable
 
     (int Code, string Output) RunApp(Action? whileRunning, params string[] args)
     {
+        var run = StartApp("data", args);
+        whileRunning?.Invoke();
+        return run.Finish();
+    }
+
+    AppProcess StartApp(string dataFolder, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(AppPath());
         // A folder of its own, so nothing the App writes there by accident goes unnoticed.
         start.WorkingDirectory = Directory.CreateDirectory(Path.Combine(_dir, "cwd")).FullName;
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["TIDEWALL_DATA_DIR"] = Path.Combine(_dir, "data");
+        start.Environment["TIDEWALL_DATA_DIR"] = Path.Combine(_dir, dataFolder);
         if (VirtualDisplay.Name is { } display) start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        whileRunning?.Invoke();
-        Assert.True(process.WaitForExit(300_000), "the App did not exit");
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var process = Process.Start(start)!;
+        return new AppProcess(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    sealed record AppProcess(Process Process, Task<string> Stdout, Task<string> Stderr)
+    {
+        public (int Code, string Output) Finish()
+        {
+            using var process = Process;
+            Assert.True(process.WaitForExit(300_000), "the App did not exit");
+            return (process.ExitCode, Stdout.Result + Stderr.Result);
+        }
     }
 
     JsonObject Report(string name) => JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, name)))!.AsObject();
@@ -65,6 +78,24 @@ public sealed class AppRunTests : IDisposable
         Assert.NotEmpty(kept);
         Assert.Contains($"Screenshot saved at: {kept[0]}", output, StringComparison.Ordinal);
         Assert.True(new ScreenshotImage(kept[0]).DistinctColours() > 2, "the picture is blank");
+    }
+
+    [Fact]
+    public void Headless_autoplay_runs_in_separate_processes_play_the_same_game()
+    {
+        // Each process hashes with a seed of its own: runs that followed a table's order drifted apart within a minute.
+        const int Runs = 4;
+        var runs = new AppProcess[Runs];
+        for (int i = 0; i < Runs; i++)
+            runs[i] = StartApp($"data{i}", "--headless", "--autoplay", "--seconds", "120", "--fixed-dt", "0.02", "--report", Path.Combine(_dir, $"run{i}.json"));
+        for (int i = 0; i < Runs; i++)
+        {
+            var (code, output) = runs[i].Finish();
+            Assert.True(code == 0, output);
+        }
+        string first = File.ReadAllText(Path.Combine(_dir, "run0.json"));
+        Assert.True((int)Report("run0.json")["fight"]!["killed"]! > 0, "no fight to compare");
+        for (int i = 1; i < Runs; i++) Assert.True(first == File.ReadAllText(Path.Combine(_dir, $"run{i}.json")), $"run {i} played differently from run 0");
     }
 
     [Fact]

@@ -22,6 +22,12 @@ public static class Physics
 
     public static Vector3 Gravity { get; set; }
 
+    /// <summary>
+    /// Solves contacts in an order of their own rather than the library's table order, which changes from process to
+    /// process: runs with the same input then play the same in every process, at some cost a step.
+    /// </summary>
+    public static bool RepeatableSolve { get; set; }
+
     /// <summary>Grows whenever the layer matrix changes, so contacts are looked at afresh.</summary>
     [field: KeptAcrossReset("a stamp: a world made after a reset must not match an old one")]
     internal static int MatrixVersion { get; private set; }
@@ -156,5 +162,6 @@ public static class Physics
         MatrixVersion++;
         Gravity = new Vector3(0f, -9.81f, 0f);
         QueriesHitTriggers = true;
+        RepeatableSolve = false;
     }
 }

@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2;
 using JitterWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -386,6 +388,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             for (int i = 0; i < _bodies.Count; i++) RefreshDamping(_bodies[i]);
         }
         Jitter.Gravity = Physics.Gravity;
+        var solve = Physics.RepeatableSolve ? SolveMode.Deterministic : SolveMode.Regular;
+        if (Jitter.SolveMode != solve) Jitter.SolveMode = solve;
         _step++;
         (_changedBefore, _changedNow) = (_changedNow, _changedBefore);
         _changedNow.Clear();
@@ -405,6 +409,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     public void AfterSimulate()
     {
         if (_exits.Count == 0 && _events.Count == 0) return;
+        // Found in the library's table order, which is hashed with a seed of the process's own: delivered in the
+        // pairs' order, so every run hears them alike.
+        CollectionsMarshal.AsSpan(_exits).Sort(ByPair);
+        CollectionsMarshal.AsSpan(_events).Sort(ByPair);
         for (int i = 0; i < _exits.Count; i++)
         {
             var e = _exits[i];
@@ -428,6 +436,13 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         }
         _events.Clear();
     }
+
+    static readonly Comparison<ContactEvent> ByPair = static (x, y) =>
+    {
+        if (x.IsTrigger != y.IsTrigger) return x.IsTrigger ? -1 : 1;
+        int byKey = x.Key.CompareTo(y.Key);
+        return byKey != 0 ? byKey : ((int)x.Kind).CompareTo((int)y.Kind);
+    };
 
     public void Shutdown()
     {
