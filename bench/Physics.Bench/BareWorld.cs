@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Tidewall.Engine.Physics;
 
 namespace Tidewall.Bench.Physics;
 
@@ -10,11 +11,13 @@ namespace Tidewall.Bench.Physics;
 /// The same bodies in a plain library world: the cost floor our component layer is measured against. It does the
 /// trigger work ours does and no more: the broad phase hands over the trigger pairs whose boxes overlap (keeping
 /// them out of the solver), each is tested with the narrow phase after the step, and pairs that start or stop
-/// touching are counted as enters and exits. A pair whose sides both rest keeps its last answer.
+/// touching are counted as enters and exits. A pair whose sides both rest keeps its last answer. Its broad-phase
+/// pair table is kept to size as ours is, so neither world pays for empty slots the other does not.
 /// </summary>
 public sealed class BareWorld : IBroadPhaseFilter
 {
     readonly World _world = new();
+    readonly PairTableFit _pairTable;
     readonly BenchLayout _layout;
     readonly RigidBody[] _items;
     readonly RigidBody[] _agents;
@@ -31,6 +34,8 @@ public sealed class BareWorld : IBroadPhaseFilter
         _agents = new RigidBody[layout.Agents];
         _world.Gravity = new JVector(0f, -9.81f, 0f);
         _world.BroadPhaseFilter = this;
+        _pairTable = new PairTableFit(_world.DynamicTree);
+        _pairTable.Fit();
         var ground = _world.CreateRigidBody();
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
@@ -112,6 +117,7 @@ public sealed class BareWorld : IBroadPhaseFilter
             body.Velocity = (target - body.Position) * (1f / BenchLayout.Step);
         }
         _world.Step(BenchLayout.Step, false);
+        _pairTable.Fit();
         FindTriggerContacts();
     }
 

@@ -60,6 +60,10 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     int _bodiesInUse;
     int _mostBodiesInUse;
     int _step;
+    // Who hears a pair's stays is kept on the pair until this changes: components came or went, or a collider
+    // was put on a body (see HearsStays).
+    int _listenStamp;
+    int _listenersSeenAt = -1;
     bool _disposed;
     readonly PairTableFit _pairTable;
 
@@ -276,6 +280,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     void Attach(Collider c, Rigidbody? rb)
     {
+        _listenStamp++;
         var t = c.Transform;
         c.Attached = rb;
         c.SyncedVersion = t.Version;
@@ -780,16 +785,24 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 return;
             }
         }
-        if (_triggerPairs[slot].EnterSent && HearsStays(ref _triggerPairs[slot])) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
+        if (_triggerPairs[slot].EnterSent && HearsStays(ref _triggerPairs[slot], Kind.TriggerStay)) AddEvent(Kind.TriggerStay, _triggerPairs[slot]);
     }
 
-    /// <summary>Whether anyone hears the pair's stays; asked again only after components came or went somewhere.</summary>
-    bool HearsStays(ref ContactPairTable.Pair pair)
+    /// <summary>
+    /// Whether anyone hears the pair's stays; asked again only after components came or went somewhere or a
+    /// collider passed to another body (whose object's listeners hear it from then on).
+    /// </summary>
+    bool HearsStays(ref ContactPairTable.Pair pair, Kind stay)
     {
-        if (pair.StaysCheckedAt != SceneObject.ComponentVersion)
+        if (_listenersSeenAt != SceneObject.ComponentVersion)
         {
-            pair.StaysCheckedAt = SceneObject.ComponentVersion;
-            pair.HearsStays = Listens(pair.A, pair.B, Kind.TriggerStay);
+            _listenersSeenAt = SceneObject.ComponentVersion;
+            _listenStamp++;
+        }
+        if (pair.StaysCheckedAt != _listenStamp)
+        {
+            pair.StaysCheckedAt = _listenStamp;
+            pair.HearsStays = Listens(pair.A, pair.B, stay);
         }
         return pair.HearsStays;
     }
@@ -811,7 +824,8 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary>Whether the collider may have moved or changed shape in this step.</summary>
-    bool Moved(Collider c) => c.ChangedStep >= _step - 1 || (c.Body is { } body && body.IsActive);
+    // A collider on a static body of its own never wakes; its body is not asked (a read from memory saved).
+    bool Moved(Collider c) => c.ChangedStep >= _step - 1 || (c.OwnStaticBody is null && c.Body is { } body && body.IsActive);
 
     void FindSolidContacts()
     {
@@ -833,7 +847,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 }
                 else pair.EnterSent = true; // nobody listens: the pair counts as announced
             }
-            else if (_collisionPairs[slot].EnterSent && Listens(a, b, Kind.CollisionStay)) _solidEvents.Add(EventOf(Kind.CollisionStay, _collisionPairs[slot]));
+            else if (_collisionPairs[slot].EnterSent && HearsStays(ref _collisionPairs[slot], Kind.CollisionStay)) _solidEvents.Add(EventOf(Kind.CollisionStay, _collisionPairs[slot]));
         }
     }
 
@@ -931,7 +945,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         {
             ref var pair = ref _triggerPairs[i];
             if (pair.LastStep == _step || !pair.EnterSent) continue;
-            if (HearsStays(ref pair)) AddEvent(Kind.TriggerStay, pair);
+            if (HearsStays(ref pair, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
         }
     }
 
@@ -980,7 +994,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (keep)
             {
                 pair.LastStep = _step;
-                if (retestTriggers && pair.EnterSent && HearsStays(ref pair)) AddEvent(Kind.TriggerStay, pair);
+                if (retestTriggers && pair.EnterSent && HearsStays(ref pair, Kind.TriggerStay)) AddEvent(Kind.TriggerStay, pair);
                 return;
             }
         }

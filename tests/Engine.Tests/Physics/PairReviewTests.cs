@@ -102,4 +102,44 @@ public sealed class PairReviewTests
 
         Assert.Equal(expected, ContactRecorder.Take().Take(2));
     }
+
+    [Fact]
+    public void A_stay_listener_on_the_body_a_collider_passes_to_hears_the_pairs_stays_from_the_next_step()
+    {
+        var zone = PhysicsScene.Collider<BoxCollider>("Zone", new Vector3(0f, 3f, 0f), trigger: true, record: false);
+        zone.Size = new Vector3(4f, 1f, 4f);
+        var outer = new SceneObject("Outer");
+        outer.Transform.Position = new Vector3(0f, 3f, 0f);
+        outer.AddComponent<Rigidbody>().IsKinematic = true;
+        outer.AddComponent<ContactRecorder>().RecordStay = true;
+        var inner = new SceneObject("Inner");
+        inner.Transform.SetParent(outer.Transform, worldPositionStays: false);
+        var innerBody = inner.AddComponent<Rigidbody>();
+        innerBody.IsKinematic = true;
+        var box = new SceneObject("Box");
+        box.Transform.SetParent(inner.Transform, worldPositionStays: false);
+        box.AddComponent<BoxCollider>();
+        PhysicsScene.Steps(3);
+        Assert.Empty(ContactRecorder.Take());
+
+        // The collider passes to the outer body without any component coming or going.
+        innerBody.Enabled = false;
+        PhysicsScene.Steps(3);
+
+        Assert.Equal(Enumerable.Repeat("Outer:stay:Zone", 3), ContactRecorder.Take());
+    }
+
+    [Fact]
+    public void A_collision_stay_listener_added_during_a_contact_hears_a_stay_every_step_and_no_enter()
+    {
+        var item = PhysicsScene.Collider<BoxCollider>("Item", new Vector3(0f, 0.5f, 0f), record: false);
+        var body = PhysicsScene.Body(item);
+        PhysicsScene.Steps(3);
+
+        item.SceneObject.AddComponent<ContactRecorder>().RecordStay = true;
+        PhysicsScene.Steps(3);
+
+        Assert.False(body.IsSleeping);
+        Assert.Equal(Enumerable.Repeat("Item:touch:Ground", 3), ContactRecorder.Take());
+    }
 }
