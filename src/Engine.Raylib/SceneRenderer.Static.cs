@@ -7,7 +7,8 @@ namespace Tidewall.Engine.Raylib;
 // Static geometry comes merged from the engine's static batching: a few world-space meshes, each drawn once. The
 // lit ones are drawn after the moving opaque batches, so the ground under them comes last and is shaded only where
 // nothing stands on it. The sun is aimed before anything is collected, so that every shadow caster, merged or
-// not, outside the sun's box (where its depth picture would clip it anyway) is left out of the depth pass.
+// not, outside the sun's box (where its depth picture would clip it anyway) or whose shadow cannot fall in view is
+// left out of the depth pass.
 internal sealed partial class SceneRenderer
 {
     readonly StaticBatching _static = new();
@@ -52,9 +53,30 @@ internal sealed partial class SceneRenderer
     {
         _shadow!.Aim(lightDir, Focus(camera));
         GeometryUtility.CalculateFrustumPlanes(_shadow.WorldToClip, _sunPlanes);
+        _sunDirection = lightDir;
+        _shadowView = camera;
     }
 
-    bool InSunBox(in Bounds bounds) => GeometryUtility.TestPlanesAABB(_sunPlanes, bounds);
+    Vector3 _sunDirection;
+    Camera? _shadowView;
+
+    // Shadows land on nothing lower than this, and none is drawn longer.
+    const float LowestReceiver = -4f;
+    const float LongestShadow = 60f;
+
+    bool InSunBox(in Bounds bounds) => GeometryUtility.TestPlanesAABB(_sunPlanes, bounds) && ShadowMayShow(bounds);
+
+    // A caster's shadow falls along the sun's rays, no lower than the lowest receiver: when that sweep of its bounds
+    // lies out of view, so does every shadow it throws, and the depth pass leaves it out (and its vertices).
+    bool ShadowMayShow(in Bounds bounds)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        float descent = MathF.Max(-_sunDirection.Y, 0.05f);
+        float reach = MathF.Min(MathF.Max(max.Y - LowestReceiver, 0f) / descent, LongestShadow);
+        var shift = _sunDirection * reach;
+        return _shadowView!.IsVisible(Bounds.FromMinMax(Vector3.Min(min, min + shift), Vector3.Max(max, max + shift)));
+    }
 
     // A mesh's coarse stand-in stands in only where its corners fall well within a texel of the depth picture: on
     // a small shape its shadow is the same, on a large one (a tree's crown) the corners would show.

@@ -87,6 +87,8 @@ public sealed class Animator : Component
         else Array.Clear(_sawClear);
         for (int i = 0; i < n; i++) _values[i] = c!.Parameters[i].DefaultValue;
         _boundTo = c;
+        // Room for the receivers of its clip events: bound before play, its first event grows nothing.
+        _receivers.EnsureCapacity(SceneObject.Components.Count);
         Enter(c?.DefaultState);
     }
 

@@ -91,6 +91,12 @@ public sealed class ParticleSystem : Component
         _count = 0;
     }
 
+    /// <summary>
+    /// Makes the particle pool now rather than at the first play: an effect first played in the middle of play
+    /// allocates nothing then. A system never played keeps no pool.
+    /// </summary>
+    public void Prepare() => EnsurePool();
+
     public void Play()
     {
         EnsurePool();

@@ -35,6 +35,12 @@ public sealed class Scene
 
     public int RootCount => _roots.Count;
 
+    /// <summary>
+    /// Room for <paramref name="count"/> roots: a pool whose instances become roots when handed out makes it with
+    /// its reserve, so handing them out in the middle of play grows nothing.
+    /// </summary>
+    public void EnsureRootCapacity(int count) => _roots.EnsureCapacity(count);
+
     internal void AddRoot(SceneObject obj)
     {
         if (!_roots.Contains(obj)) _roots.Add(obj);

@@ -126,12 +126,16 @@ public sealed class EnemyEntity : Component
     }
 
     /// <summary>
-    /// Makes the root and the behaviours of every life now, while the director reserves this enemy before play,
-    /// so its first life in the fight makes nothing.
+    /// Makes the root, the behaviours of every life and what its animator and effects keep now, while the director
+    /// reserves this enemy before play, so its first life in the fight makes nothing.
     /// </summary>
     public void Prepare(PlayerEntity player)
     {
         _root ??= new StateMachine<EnemyEntity>(this);
+        // A copy reserved switched off never ran its animator nor played its effects: their arrays are made here.
+        animation.animator?.Rebind();
+        hitParticles?.Prepare();
+        deadParticles?.Prepare();
         Wandering.Prepare(player.Health);
         AttackingTurret.Prepare(this, player.Health);
         _ = Dying;

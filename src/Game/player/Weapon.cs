@@ -34,6 +34,9 @@ public sealed class Weapon : Component
         set => _currentTimeBetweenShot = value;
     }
 
+    // A gun bought mid-fight fires its first shot in the middle of one.
+    protected override void Awake() => muzzleflash?.Prepare();
+
     protected override void OnEnable()
     {
         _currentTimeBetweenShot = 0f;

@@ -11,12 +11,14 @@ public sealed class AddressablesPool : BaseMonoSingleton<AddressablesPool>
     static readonly Dictionary<string, int> _maxSize = new(StringComparer.Ordinal);
     static int _count;
     static int _activeTasks;
+    static int _reserved;
 
     static AddressablesPool() => Statics.Register(() =>
     {
         _maxSize.Clear();
         _count = 0;
         _activeTasks = 0;
+        _reserved = 0;
     });
 
     public int defaultPoolSize = 60;
@@ -108,6 +110,10 @@ public sealed class AddressablesPool : BaseMonoSingleton<AddressablesPool>
         }
         _maxSize[key] = Math.Max(max, count);
         foreach (var instance in made) pool.Return(key, instance.SceneObject);
+        // The reserves of every template may be out together, each a live instance and a root of the pool's scene.
+        _reserved += missing;
+        pool._actives.EnsureCapacity(pool._actives.Count + _reserved);
+        PooledRoots.Reserve(pool.SceneObject, missing);
         return missing;
     }
 

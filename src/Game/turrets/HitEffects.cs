@@ -18,8 +18,10 @@ public static class HitEffects
     public static void Reserve(SceneObject template, int count)
     {
         var key = template.Name;
-        if (SceneObjectPoolController.AddEntry(key, template, Math.Min(count, PoolSize), PoolSize)) return;
-        int missing = Math.Min(count, PoolSize) - SceneObjectPoolController.Pools[key].pool.Count;
+        int wanted = Math.Min(count, PoolSize);
+        PooledRoots.Reserve(SceneObjectPoolController.Instance.SceneObject, wanted);
+        if (SceneObjectPoolController.AddEntry(key, template, wanted, PoolSize)) return;
+        int missing = wanted - SceneObjectPoolController.Pools[key].pool.Count;
         for (int i = 0; i < missing; i++) SceneObjectPoolController.EnqueueNewInstance(key, template);
     }
 

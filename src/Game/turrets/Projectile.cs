@@ -78,7 +78,10 @@ public sealed class Projectile : Component, ITriggerEnterHandler
     public SceneObject? model;
     public SceneObject? hitParticles;
 
-    [NotCloned] Action? _release;
+    // Made with each copy, in the pool before play, rather than on its first flight.
+    [NotCloned] readonly Action _release;
+
+    public Projectile() => _release = Release;
 
     public void SetTravel(Vector3 startPoint, Vector3 endPoint)
     {
@@ -92,7 +95,7 @@ public sealed class Projectile : Component, ITriggerEnterHandler
         travel.SetTravel(startPoint, endPoint);
         // Once per instance: a pooled bullet keeps one listener however often it flies.
         travel.OnComplete -= _release;
-        travel.OnComplete += _release ??= Release;
+        travel.OnComplete += _release;
     }
 
     protected override void Update()

@@ -86,6 +86,8 @@ public sealed class Turret : Component
         turretController = _none ??= new TurretNoneController();
         turretController.Initialize(this);
         if (lineRenderer is not null) lineRenderer.PositionCount = 2;
+        // Its first shot may come in the middle of a fight, when a gunner is bought.
+        muzzleflash?.Prepare();
         _all.Add(this);
         if (MinionConsumeArea is not null) MinionConsumeArea.OnComplete += _automaticMode ??= AutomaticMode;
     }

@@ -17,6 +17,20 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_system_prepared_ahead_plays_its_first_burst_without_allocating()
+    {
+        var ps = Make(p => { p.PlayOnAwake = false; p.Looping = false; p.RateOverTime = 0; p.BurstCount = 8; p.MaxParticles = 16; });
+        ps.Prepare();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(8, ps.ParticleCount);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_one_shot_burst_plays_ages_out_then_reports_stopped_once()
     {
         int stopped = 0;

@@ -88,7 +88,7 @@ public sealed class AreaCompanionTests
     }
 
     [Fact]
-    public void Requirement_rows_follow_what_is_missing_and_go_when_a_kind_is_complete()
+    public void Requirement_rows_follow_what_is_missing_go_when_a_kind_is_complete_and_come_back_when_it_is_missing_again()
     {
         var template = SceneObject.CreateTemplate("Row");
         var row = template.AddComponent<SupplyAmount_UI>();
@@ -109,8 +109,24 @@ public sealed class AreaCompanionTests
         Headless.Step(1);
 
         Assert.Equal(["Ammo"], gui.Rows.Keys);
-        Assert.False(EngineObject.Alive(coinRow));
-        Assert.Equal(1, gui.Transform.ChildCount);
+        Assert.False(coinRow.SceneObject.ActiveSelf);
+        Assert.Equal(1, ShownRows(gui));
+
+        // A tank misses its kind again with every box its turret loads: the same row comes back, none is made.
+        Area.Counter!.Remove("Coin", 3);
+        Assert.Same(coinRow, gui.Rows["Coin"]);
+        Assert.True(coinRow.SceneObject.ActiveSelf);
+        Assert.Equal("3", coinRow.txt!.Value);
+        Assert.Equal(2, ShownRows(gui));
+        Assert.Equal(2, gui.Transform.ChildCount);
+    }
+
+    static int ShownRows(SupplyConsumeArea_IGUI gui)
+    {
+        int shown = 0;
+        for (int i = 0; i < gui.Transform.ChildCount; i++)
+            if (gui.Transform.GetChild(i).SceneObject.ActiveSelf) shown++;
+        return shown;
     }
 
     [Fact]

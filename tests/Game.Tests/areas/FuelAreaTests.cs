@@ -1,4 +1,5 @@
 using Tidewall.Game.Tests.UI;
+using Tidewall.Pooling;
 using Tidewall.Supplies;
 using Tidewall.UI;
 
@@ -66,6 +67,55 @@ public sealed class FuelAreaTests
         Assert.False(fuel.IsFull());
         Assert.True(fuel.ConsumeArea.Scan);
         Assert.Equal(1, fuel.ConsumeArea.GetMissing()["Ammo"]);
+    }
+
+    [Fact]
+    public void A_tank_used_and_refilled_by_any_amount_again_and_again_allocates_nothing_and_logs_every_refill()
+    {
+        // As the level does, every box the tank and the bag will hold waits in the pool before play.
+        AddressablesPool.Reserve(_world.Ammo.supplyObjectReference!, 24, new InstantiationParameters(new Vector3(0f, -50f, 0f), Quaternion.Identity));
+        var fuel = Tank();
+        var rows = Rows(fuel.ConsumeArea);
+        _log.Records.EnsureCapacity(256);
+        _world.Thrown.EnsureCapacity(64);
+        _world.Carry(_world.Ammo, Enumerable.Repeat(1, 12).ToArray());
+        Deliver(fuel);
+        _world.Carry(_world.Ammo, 1, 1, 1, 1, 1, 1, 1, 1, 1);
+        UseAndRefill(fuel, 1);
+
+        // Each amount used for the first time since the tank was made, and one used before.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UseAndRefill(fuel, 2);
+        UseAndRefill(fuel, 3);
+        UseAndRefill(fuel, 1);
+        UseAndRefill(fuel, 2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(0, _world.Bag.Get("Ammo"));
+        Assert.Equal(6, _log.Lines(LogLevel.Info).Count(l => l == "Complete"));
+        Assert.Equal(6, _log.Lines(LogLevel.Info).Count(l => l.StartsWith("Complete in ", StringComparison.Ordinal)));
+        Assert.Equal(6, _log.Lines(LogLevel.Info).Count(l => l.StartsWith("Transition:", StringComparison.Ordinal)));
+        Assert.Empty(rows.Rows);
+        Assert.Empty(_log.Lines(LogLevel.Error));
+    }
+
+    void UseAndRefill(FuelArea fuel, int units)
+    {
+        for (int i = 0; i < units; i++) Assert.True(fuel.TryConsume());
+        for (int frame = 0; frame < 600 && !fuel.IsFull(); frame++) Headless.Step();
+        Assert.True(fuel.IsFull());
+    }
+
+    static SupplyConsumeArea_IGUI Rows(SupplyConsumeArea area)
+    {
+        var template = SceneObject.CreateTemplate("Row");
+        var row = template.AddComponent<SupplyAmount_UI>();
+        row.txt = template.AddComponent<Tidewall.Engine.UI.Text>();
+        var gui = new SceneObject("Rows").AddComponent<SupplyConsumeArea_IGUI>();
+        gui.supplyConsumeArea = area;
+        gui.container = gui.Transform;
+        gui.rowTemplate = row;
+        return gui;
     }
 
     [Fact]

@@ -269,9 +269,9 @@ public sealed class EnemyDirectorTests
 
         Assert.NotSame(warm, first);
         Assert.True(first.IsWandering);
-        // Measured 104: the first switch-on of an object made switched off. Making the root, the behaviours and
-        // their turns in the first life cost 448.
-        Assert.True(bytes <= 160, $"{bytes} bytes for the first life");
+        // Making the root, the behaviours and their turns in the first life cost 448, and the animator's first
+        // binding 104.
+        Assert.Equal(0, bytes);
     }
 
     static string StripClone(string name) => name.Replace("(Clone)", string.Empty);

@@ -80,6 +80,45 @@ public sealed class EnemyTests
         Assert.Equal(afterFirst - 1, _world.Player.Health.Current);
     }
 
+    [Fact]
+    public void The_first_bite_of_an_enemy_prepared_before_play_makes_nothing()
+    {
+        var warm = Biter(new Vector3(0f, 0.5f, 16f));
+        var fresh = Biter(new Vector3(0f, 0.5f, 30f));
+        fresh.SceneObject.SetActive(false);
+        fresh.Prepare(_world.Player);
+        // The other enemy's bites take the first costs of the paths every bite shares, the player's hurt included.
+        _world.PlayerOutsideAt(warm.Transform.Position + new Vector3(1f, 1.5f, 0f));
+        CombatWorld.Seconds(CombatWorld.AttackClipLength);
+        warm.SceneObject.SetActive(false);
+        int health = _world.Player.Health.Current;
+
+        fresh.SceneObject.SetActive(true);
+        fresh.Initialize(_world.Player, 8f, 15f);
+        _world.PlaceAt(fresh.Transform.Position + new Vector3(1f, 1.5f, 0f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        CombatWorld.Seconds(CombatWorld.AttackClipLength);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(_world.Player.Health.Current < health, "The fresh enemy did not bite.");
+        Assert.True(fresh.hitParticles!.ParticleCount > 0);
+        Assert.Equal(0, bytes);
+    }
+
+    EnemyEntity Biter(Vector3 at)
+    {
+        var enemy = _world.Enemy(at);
+        var sparks = new SceneObject("Bite Sparks", enemy.Transform).AddComponent<Tidewall.Engine.Rendering.ParticleSystem>();
+        sparks.PlayOnAwake = false;
+        sparks.Looping = false;
+        sparks.RateOverTime = 0f;
+        sparks.BurstCount = 1;
+        sparks.MaxParticles = 16;
+        sparks.StartLifetime = 5f;
+        enemy.hitParticles = sparks;
+        return enemy;
+    }
+
     [Theory]
     [InlineData(false, AttackClosestTurret.Mode.AttackingTurret)]
     [InlineData(true, AttackClosestTurret.Mode.AttackInPlace)]

@@ -56,7 +56,37 @@ public sealed class AnimationPlayerTests
         Assert.Equal(new Dictionary<string, float> { ["Idle"] = 1f }, Weights(player));
         Assert.Empty(player.Transitions);
         // The older chain is gone: one mixer over the looping clip.
-        Assert.Equal(2, player.Graph!.NodeCount);
+        var top = Assert.IsType<AnimationMixerPlayable>(player.Graph!.OutputList[0].SourcePlayable);
+        Assert.Null(top.GetInput(0));
+        Assert.Same(_idle, Assert.IsType<AnimationClipPlayable>(top.GetInput(1)).Clip);
+    }
+
+    [Fact]
+    public void A_figure_that_plays_its_clips_again_and_again_allocates_nothing_and_plays_each_from_its_start()
+    {
+        var player = Player();
+        var calls = 0;
+        var shot = new AnimationPlayer.AnimationSettings { Clip = _shot, Callback = () => calls++ };
+        player.Play(shot);
+        Headless.Step(8, Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            player.Play(shot);
+            Headless.Step(8, Frame);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, calls);
+
+        // A clip played again starts over: half the cross-fade in, one frame of its half second played.
+        player.Play(shot);
+        Headless.Step(1, Frame);
+        Assert.Equal(0.5f, Weights(player)["Shot"], 5);
+        Assert.Equal(Frame, Assert.IsType<AnimationClipPlayable>(player.Graph!.OutputList[0].SourcePlayable!.GetInput(1)).Time, 5);
+        Headless.Step(7, Frame);
+        Assert.Equal(new Dictionary<string, float> { ["Idle"] = 1f }, Weights(player));
+        Assert.Equal(5, calls);
     }
 
     [Fact]

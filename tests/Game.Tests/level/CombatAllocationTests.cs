@@ -18,7 +18,12 @@ public sealed class CombatAllocationTests : IDisposable
     const double MoreThanQuiet = 25;
     // Runs measured 10 to 13 once the saves built no documents and opened no file handles (19 before).
     const double BeyondItems = 24;
-    const double MaxBesidePhysics = 8;
+    // Runs measured 0.2 to 0.35 beside the physics step, in the worktree and on a fresh clone alike, once the tanks'
+    // rows were shown again instead of remade, the level made its ammunition boxes before play, the clip player
+    // kept its nodes, the areas their log lines, the pools their room and the enemies their first bites ahead
+    // (2.3 to 4.8 before). What remains comes once a game: a gunner bought, a seat's first visit, a list at a new
+    // high. The limit keeps room for that spread; a remade row or a new box a few times a window goes past it.
+    const double MaxBesidePhysics = 1;
     // Runs measured 0.0 to 0.2 once lying coins left the simulation and the library's collections were sized
     // before play (3.5 to 4.9 before, growing with the pile on the sea floor).
     const double MaxInPhysics = 0.5;
@@ -47,10 +52,11 @@ public sealed class CombatAllocationTests : IDisposable
     }
 
     /// <summary>
-    /// Ten minutes of the fight after its first two: every coin a kill flings, every enemy the director sends and
-    /// every spark a hit leaves is woken from what the level made before play, none is made anew. The bytes the
-    /// frames still allocate are held apart for the physics step: coins at rest leave the simulation, so its
-    /// library's contact and island bookkeeping no longer grows with the pile on the sea floor.
+    /// Ten minutes of the fight after its first two: every coin a kill flings, every box the dispenser hands out,
+    /// every enemy the director sends and every spark a hit leaves is woken from what the level made before play,
+    /// none is made anew. The bytes the frames still allocate are held apart for the physics step: coins at rest
+    /// leave the simulation, so its library's contact and island bookkeeping no longer grows with the pile on the
+    /// sea floor.
     /// </summary>
     [Fact]
     public void Thirty_thousand_frames_of_steady_combat_make_no_new_coin_enemy_or_spark()
@@ -63,7 +69,7 @@ public sealed class CombatAllocationTests : IDisposable
             var director = run.Parts.Fight!.Director;
             var physics = new PhysicsStepBytes();
             physics.Install();
-            int coins = Coins(), enemies = Made(), sparks = Sparks(), spawnedBefore = director.Spawned, flungBefore = Tidewall.Enemy.KillLoot.Flung;
+            int coins = Coins(), boxes = Boxes(), enemies = Made(), sparks = Sparks(), spawnedBefore = director.Spawned, flungBefore = Tidewall.Enemy.KillLoot.Flung;
             long total = 0;
             for (int i = 0; i < frames; i++)
             {
@@ -74,15 +80,12 @@ public sealed class CombatAllocationTests : IDisposable
             }
             int spawned = director.Spawned - spawnedBefore, flung = Tidewall.Enemy.KillLoot.Flung - flungBefore;
 
-            string figures = $"{spawned} spawned, {flung} coins flung, {Tidewall.Enemy.KillLoot.Lying} lying; {total / (double)frames:F1} bytes a frame, {physics.Bytes / (double)frames:F1} of them in the physics step";
+            string figures = $"{spawned} spawned, {flung} coins flung, {Tidewall.Enemy.KillLoot.Lying} lying; {total / (double)frames:F1} bytes a frame, {physics.Bytes / (double)frames:F1} of them in the physics step, {(total - physics.Bytes) / (double)frames:F2} beside it";
             Assert.True(spawned >= 150 && flung >= 300, figures);
             Assert.True(Coins() == coins, $"{Coins() - coins} new coins; {figures}");
+            Assert.True(Boxes() == boxes, $"{Boxes() - boxes} new ammunition boxes; {figures}");
             Assert.True(Made() == enemies, $"{Made() - enemies} new enemies; {figures}");
             Assert.True(Sparks() == sparks, $"{Sparks() - sparks} new sparks; {figures}");
-            // Measured 2.3 to 4.0 beside the physics step once reserved enemies came with their behaviours and seats
-            // kept their strategies and finger handlers (2.5 to 4.6 before), more on a fresh clone than here: the
-            // tanks' rows, first switch-ons. The limit keeps room for that spread; a coin or enemy made anew costs
-            // far more than it.
             Assert.True((total - physics.Bytes) / (double)frames <= MaxBesidePhysics, figures);
             Assert.True(physics.Bytes / (double)frames <= MaxInPhysics, figures);
         }
@@ -92,11 +95,15 @@ public sealed class CombatAllocationTests : IDisposable
         }
     }
 
-    static int Coins()
+    static int Coins() => ItemsOf(Tidewall.Content.SupplyItems.CoinId);
+
+    static int Boxes() => ItemsOf(Tidewall.Content.SupplyItems.AmmoId);
+
+    static int ItemsOf(string kind)
     {
         var items = new List<Tidewall.Supplies.SupplyComponent>(512);
         World.FindComponents(items, includeInactive: true);
-        return items.Count(item => item.type?.Id == Tidewall.Content.SupplyItems.CoinId);
+        return items.Count(item => item.type?.Id == kind);
     }
 
     static int Sparks()

@@ -6,6 +6,9 @@ namespace Tidewall.Game.Tests.Level;
 /// <summary>The game booted from its own content in a data folder, played by the scripted player frame by frame.</summary>
 internal sealed class LevelRun
 {
+    // Hours of play at the scripted player's pace of about fifty lines a minute.
+    const int WitnessedLines = 16_384;
+
     readonly bool _enemies;
 
     /// <param name="enemies">False holds the enemy director back, for runs that watch the economy loop alone.</param>
@@ -15,6 +18,8 @@ internal sealed class LevelRun
     {
         _enemies = enemies;
         Log = Headless.Start(seed);
+        // The witness keeps every line of the run; sized ahead, its own growth is not counted as the game's bytes.
+        Log.Records.EnsureCapacity(WitnessedLines);
         DataFolder.Override(dataFolder);
         GameContent.Install();
         EngineHost.Boot([typeof(GameContent).Assembly]);

@@ -214,6 +214,23 @@ public sealed class AddressablesPoolTests
         Assert.Equal("[70 Gem(Clone)]", AddressablesPool.Dequeue(_gem, At(0)).Name);
     }
 
+    [Fact]
+    public void Everything_the_reserves_of_two_templates_hold_can_be_out_at_once_loose_in_the_world_without_allocating()
+    {
+        AddressablesPool.Reserve(_coin, 300, At(-50));
+        AddressablesPool.Reserve(_gem, 400, At(-50));
+        var taken = new PoolableAddressable[700];
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 700; i++)
+            Assert.True(AddressablesPool.TryDequeueIdle(i < 300 ? _coin : _gem, At(i), out taken[i]));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(taken, item => Assert.Null(item.Transform.Parent));
+        Assert.Equal(700, Pool.Actives.Count);
+    }
+
     [Theory]
     [InlineData(0, 10, 10)] // nothing idle yet: all made
     [InlineData(3, 10, 7)] // tops up what waits

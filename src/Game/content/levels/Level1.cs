@@ -47,6 +47,7 @@ public static class Level1
         var tower = Watchtower(level);
 
         Level1Reserves.Coin(level, coin);
+        Level1Reserves.Ammo(level, ammo);
         var coins = new SceneObject("Floor Coins", level).AddComponent<FloorCoins>();
         coins.coin = coin;
         coins.value = L.CoinValue;
@@ -74,7 +75,7 @@ public static class Level1
         };
         Level1Wiring.Apply(parts);
         Level1Shop.Build(level);
-        Level1Helpers.Build(level, coin, ammo, parts);
+        Level1Helpers.Build(level, coin, parts);
         parts.Survivors = Level1Survivors.Build(level);
         Level1Goals.Build(parts);
         Level1Props.Build(level, parts);

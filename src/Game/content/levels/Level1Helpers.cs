@@ -25,11 +25,9 @@ public static class Level1Helpers
     public static readonly Vector2 PadSize = new(1.5f, 1.5f);
     static readonly Vector3 HelperStart = new(-8.3f, 0f, -2.6f);
     static readonly Color Shirt = new(0.95f, 0.8f, 0.25f);
-    // What a helper's backpack holds before its upgrades.
-    const int BoxesCarried = 10;
 
     /// <summary>The helpers, switched off until bought, and their pads, on sale from the new zone on.</summary>
-    public static void Build(Transform level, SupplyType coin, SupplyType ammo, Level1Parts parts)
+    public static void Build(Transform level, SupplyType coin, Level1Parts parts)
     {
         var helpers = new MinionEntity[Count];
         var pads = new SupplyConsumeArea[Count];
@@ -52,23 +50,9 @@ public static class Level1Helpers
         }
         parts.Helpers = helpers;
         parts.HelperPads = pads;
-        Prewarm(ammo, Count * BoxesCarried);
     }
 
     static SupplyConsumeAreaEvents Events(SupplyConsumeArea area) => area.GetComponent<SupplyConsumeAreaEvents>()!;
-
-    /// <summary>
-    /// Makes the boxes the helpers' backpacks will hold before play, idle in the pool: the dispenser would otherwise
-    /// make each one in the middle of play, as a new helper fills up.
-    /// </summary>
-    static void Prewarm(SupplyType ammo, int boxes)
-    {
-        if (ammo.supplyObjectReference is not { } reference) return;
-        var made = new PoolableAddressable[boxes];
-        var hidden = new InstantiationParameters(new Vector3(0f, -50f, 0f), Quaternion.Identity);
-        for (int i = 0; i < boxes; i++) made[i] = AddressablesPool.Dequeue(reference, hidden);
-        foreach (var box in made) AddressablesPool.Enqueue(box);
-    }
 
     /// <summary>A helper, switched off: its purchase switches it on, and it starts its round at once.</summary>
     public static MinionEntity Helper(Transform parent, int id, Vector3 at)

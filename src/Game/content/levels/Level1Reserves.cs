@@ -9,8 +9,8 @@ using L = Tidewall.Content.Level1Layout;
 namespace Tidewall.Content;
 
 /// <summary>
-/// What the first level makes before play so that a fight wakes it instead of making it: coins, enemies and hit
-/// sparks. Each number is the most the level plausibly holds at once.
+/// What the first level makes before play so that play wakes it instead of making it: coins, ammunition boxes,
+/// enemies and hit sparks. Each number is the most the level plausibly holds at once.
 /// </summary>
 public static class Level1Reserves
 {
@@ -26,6 +26,12 @@ public static class Level1Reserves
     /// <summary>The floor's starter coins, the kill coins and the thrown ones: about 1.8 MB of coins.</summary>
     public const int Coins = L.CoinColumns * L.CoinRows + KillCoins + ThrownCoins;
 
+    // Every tank's stack full while the largest backpack and every helper's largest bag are full too: the dispenser
+    // would otherwise make a box in the middle of a fight whenever the turrets' stacks and the carriers reach a new
+    // high together.
+    public static readonly int AmmoBoxes = L.TurretPlaces.Length * L.FuelStackGrid.X * L.FuelStackGrid.Y * L.FuelStackGrid.Z
+        + UpgradeContent.LargestBackpack + Level1Helpers.Count * UpgradeContent.LargestHelperBag;
+
     // Of each kind: the director's limit alive, and the bodies of the last kills still lying for their death time
     // (a spawn every three seconds, three seconds of lying), should the table draw one kind every time.
     public const int EnemiesPerKind = C.MaxEnemies + 2;
@@ -39,9 +45,16 @@ public static class Level1Reserves
         // The wallet's counter shows every amount it passes through as coins are banked.
         CountTexts.Prepare();
         KillLoot.Reserve(KillCoins);
-        var reserve = new SceneObject("Coin Reserve", level).AddComponent<PoolReserve>();
-        reserve.template = coin.supplyObjectReference ?? throw new InvalidOperationException("The coin has no item template.");
-        reserve.count = Coins;
+        Reserve(level, "Coin Reserve", coin, Coins);
+    }
+
+    public static void Ammo(Transform level, SupplyType ammo) => Reserve(level, "Ammo Reserve", ammo, AmmoBoxes);
+
+    static void Reserve(Transform level, string name, SupplyType kind, int count)
+    {
+        var reserve = new SceneObject(name, level).AddComponent<PoolReserve>();
+        reserve.template = kind.supplyObjectReference ?? throw new InvalidOperationException($"Supply type '{kind.Id}' has no item template.");
+        reserve.count = count;
     }
 
     public static void Fight(EnemyDirector director)

@@ -18,6 +18,10 @@ public static class UpgradeContent
     public const string MinionBagId = "MinionBag";
     public const string MinionSpeedId = "MinionSpeed";
 
+    /// <summary>What the last backpack and the last helper's bag hold: the most boxes one carrier can have.</summary>
+    public const int LargestBackpack = 30;
+    public const int LargestHelperBag = 20;
+
     /// <summary>The base level of the back zone's shop: the helpers' paths are sold only there.</summary>
     public const int HelperBaseLevel = 1;
 
@@ -44,14 +48,14 @@ public static class UpgradeContent
                 (60, new WeaponUpgrade { damage = 2, fireRate = 2f, weaponTemplate = UpgradeGuns.StormCannon() })),
             Path(coin, BackpackId, "Backpack", UpgradeIcons.Backpack, 0,
                 (0, Backpack(10, new Vector3Int(2, 5, 1))), (20, Backpack(14, new Vector3Int(2, 7, 1))),
-                (45, Backpack(20, new Vector3Int(2, 5, 2))), (90, Backpack(30, new Vector3Int(3, 5, 2)))),
+                (45, Backpack(20, new Vector3Int(2, 5, 2))), (90, Backpack(LargestBackpack, new Vector3Int(3, 5, 2)))),
             Path(coin, SpeedId, "Speed", UpgradeIcons.Boot, 0,
                 (0, new MovementSpeed { Speed = PlayerBuilder.Speed }), (15, new MovementSpeed { Speed = 8f }),
                 (35, new MovementSpeed { Speed = 9f }), (70, new MovementSpeed { Speed = 10.5f })),
             Path(coin, MinionBagId, "Helper Bag", UpgradeIcons.HelperBag, HelperBaseLevel,
                 (0, new AmmoCollectorBag { Capacity = 10, Size = new Vector3Int(1, 10, 1) }),
                 (30, new AmmoCollectorBag { Capacity = 14, Size = new Vector3Int(1, 14, 1) }),
-                (60, new AmmoCollectorBag { Capacity = 20, Size = new Vector3Int(2, 10, 1) })),
+                (60, new AmmoCollectorBag { Capacity = LargestHelperBag, Size = new Vector3Int(2, 10, 1) })),
             Path(coin, MinionSpeedId, "Helper Speed", UpgradeIcons.HelperSpeed, HelperBaseLevel,
                 (0, new AmmoCollectorMovementSpeed { Speed = 1.5f }), (30, new AmmoCollectorMovementSpeed { Speed = 2.2f }),
                 (60, new AmmoCollectorMovementSpeed { Speed = 3f })),

@@ -7,7 +7,8 @@ namespace Tidewall.Effects;
 /// Plays clips on a character's animator without a state machine, through a playable graph of its own: each
 /// <see cref="Play(AnimationSettings, TransitionSettings)"/> cross-fades from whatever was playing to the new
 /// clip along a curve; one-shot clips report their end, and the fallback clip (an idle, looped) takes over when
-/// one has finished.
+/// one has finished. The nodes of a finished cross-fade are kept and used again by the next ones, so a figure that
+/// plays the same few clips for hours makes no new node.
 /// </summary>
 public sealed class AnimationPlayer : Component
 {
@@ -54,7 +55,10 @@ public sealed class AnimationPlayer : Component
     [NotCloned] readonly Queue<Action> _transitionCallbacksQueue = new();
     [NotCloned] readonly Dictionary<Playable, Action> _playableCallbacks = new();
     [NotCloned] readonly List<Playable> _callbackKeys = new();
+    [NotCloned] readonly List<AnimationMixerPlayable> _spareMixers = new();
+    [NotCloned] readonly List<AnimationClipPlayable> _spareClips = new();
     [NotCloned] AnimationSettings? _fallbackSettings;
+    [NotCloned] AnimationSettings? _fallbackLoop;
     [NotCloned] TransitionSettings? _fallbackTransition;
 
     /// <summary>Running cross-fades, newest first.</summary>
@@ -71,12 +75,12 @@ public sealed class AnimationPlayer : Component
         ArgumentNullException.ThrowIfNull(transitionSettings);
         if (_graph is not { IsValid: true } graph) return;
         var previous = _mixerPlayable;
-        var mixer = AnimationMixerPlayable.Create(graph, 2);
-        var clip = AnimationClipPlayable.Create(graph, animationSettings.Clip);
+        var mixer = TakeMixer(graph);
+        var clip = TakeClip(graph, animationSettings.Clip);
         clip.Speed = animationSettings.Speed;
         if (animationSettings.Mode == WrapMode.None && animationSettings.Clip is { } c) clip.Duration = c.Length;
         if (animationSettings.Callback is { } callback) _playableCallbacks[clip] = callback;
-        mixer.ConnectInput(0, previous is not null ? previous : AnimationClipPlayable.CreateEmpty(graph), 1f);
+        mixer.ConnectInput(0, previous is not null ? previous : TakeClip(graph, null), 1f);
         mixer.ConnectInput(1, clip, 0f);
         _transitions.Insert(0, new TransitionData { Mixer = mixer, Settings = transitionSettings, Progress = 0f });
         _mixerPlayable = mixer;
@@ -128,7 +132,11 @@ public sealed class AnimationPlayer : Component
         RunEndCallbacks();
         StepTransitions(EngineTime.DeltaTime);
         if (fallbackAnimation is not null && _mixerPlayable?.GetInput(1) is AnimationClipPlayable { IsDone: true })
-            Play(fallbackAnimation, WrapMode.Loop);
+        {
+            _fallbackLoop ??= new AnimationSettings { Mode = WrapMode.Loop };
+            _fallbackLoop.Clip = fallbackAnimation;
+            Play(_fallbackLoop);
+        }
     }
 
     protected override void LateUpdate()
@@ -168,8 +176,51 @@ public sealed class AnimationPlayer : Component
             if (!canSkipAnimationCallback && clip is not null && _playableCallbacks.ContainsKey(clip)) continue;
             if (t.Settings.Callback is { } done) _transitionCallbacksQueue.Enqueue(done);
             if (clip is not null) _playableCallbacks.Remove(clip);
-            t.Mixer.GetInput(0)?.DestroySubgraph();
+            Recycle(t.Mixer.GetInput(0));
+            t.Mixer.DisconnectInput(0);
             _transitions.RemoveAt(i);
         }
+    }
+
+    AnimationMixerPlayable TakeMixer(PlayableGraph graph)
+    {
+        if (_spareMixers.Count == 0) return AnimationMixerPlayable.Create(graph, 2);
+        var mixer = _spareMixers[^1];
+        _spareMixers.RemoveAt(_spareMixers.Count - 1);
+        return mixer;
+    }
+
+    AnimationClipPlayable TakeClip(PlayableGraph graph, AnimationClip? clip)
+    {
+        for (int i = _spareClips.Count - 1; i >= 0; i--)
+        {
+            var spare = _spareClips[i];
+            if (spare.Clip != clip) continue;
+            _spareClips[i] = _spareClips[^1];
+            _spareClips.RemoveAt(_spareClips.Count - 1);
+            return spare;
+        }
+        return AnimationClipPlayable.Create(graph, clip);
+    }
+
+    /// <summary>
+    /// Unplugs a chain no longer heard and keeps its nodes, set back to how they are made, for the next cross-fades.
+    /// A callback left on one of its clips would have gone unheard with the chain, so it goes with it.
+    /// </summary>
+    void Recycle(Playable? node)
+    {
+        if (node is null || !node.IsValid) return;
+        for (int i = 0; i < node.InputCount; i++)
+        {
+            Recycle(node.GetInput(i));
+            node.DisconnectInput(i);
+        }
+        _playableCallbacks.Remove(node);
+        node.Time = 0f;
+        node.Speed = 1f;
+        node.Duration = float.PositiveInfinity;
+        if (node is AnimationMixerPlayable mixer) _spareMixers.Add(mixer);
+        else if (node is AnimationClipPlayable clip) _spareClips.Add(clip);
+        else node.Destroy();
     }
 }

@@ -12,13 +12,16 @@ public sealed class AttackState : EnemyState
     HealthComponent targetHealth;
     readonly float attackMaxRange;
     readonly Action? callback;
-    Action? _onHit;
+    // Made with the state, before play: the state is the clip event's only listener while it bites, so joining
+    // and leaving for each bite costs nothing.
+    readonly Action _onHit;
 
     public AttackState(HealthComponent targetHealth, float attackMaxRange, Action? callback)
     {
         this.targetHealth = targetHealth;
         this.attackMaxRange = attackMaxRange;
         this.callback = callback;
+        _onHit = OnHit;
     }
 
     /// <summary>Points this state at another target, to be entered again rather than made anew.</summary>
@@ -32,7 +35,7 @@ public sealed class AttackState : EnemyState
     {
         StopAgent();
         Animation.AttackStart();
-        Animation.OnHitFrame += _onHit ??= OnHit;
+        Animation.OnHitFrame += _onHit;
     }
 
     public override void OnExit()

@@ -44,7 +44,8 @@ public abstract class BasePooler : Component
     {
         var template = templateObject ?? throw new InvalidOperationException($"{this} has no template to pool.");
         if (string.IsNullOrEmpty(key)) key = template.Name;
-        SceneObjectPoolController.AddEntry(key, template, prepopulate, maxCount);
+        if (SceneObjectPoolController.AddEntry(key, template, prepopulate, maxCount))
+            PooledRoots.Reserve(SceneObjectPoolController.Instance.SceneObject, prepopulate);
         isRegistered = true;
     }
 

@@ -9,6 +9,13 @@ public sealed class SetPooler : BasePooler, IPool
     // Recalling raises pool events whose handlers may change the set.
     [NotCloned] readonly List<Poolable> _recall = new();
 
+    // Room for what it makes ahead out at once: a turret's shots in flight grow no set.
+    protected override void Awake()
+    {
+        base.Awake();
+        collection.EnsureCapacity(prepopulate);
+    }
+
     /// <summary>An instance from the pool; a pooler asked before its creation hook ran registers first.</summary>
     public override Poolable? Dequeue()
     {

@@ -42,6 +42,11 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
     [NotCloned] readonly Dictionary<string, SupplyType> _types = new(StringComparer.Ordinal);
     [NotCloned] Vector3Getter? _getTargetPosition;
     [NotCloned] Stopwatch? _stopwatch;
+    const int PreparedLinesUpTo = 64;
+    // Log lines already written once, kept: a tank writes the same few with every refill.
+    [NotCloned] Dictionary<int, string>? _allInFlightLines;
+    [NotCloned] string? _completeInLine;
+    [NotCloned] TimeSpan _completeInElapsed;
     float _ticksTimer;
 
     static readonly IReadOnlyDictionary<string, int> NoneMissing = new Dictionary<string, int>();
@@ -87,9 +92,20 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         foreach (var pair in requirements) _types[pair.ID] = pair.supplyType!;
         Counter.OnComplete += CounterComplete;
         Counter.OnUpdate += CounterUpdate;
+        PrepareAllInFlightLines();
         OnUpdate?.Invoke();
         Scan = true;
         LoadPending();
+    }
+
+    // A bag area writes a line for each amount it ever sees all in flight: a tank asks for a dozen boxes, so its
+    // lines are made with it rather than in the middle of a fight. Larger amounts are made when first written.
+    void PrepareAllInFlightLines()
+    {
+        if (!consumeFromTheBag) return;
+        var requirements = Counter!.OriginalValues;
+        for (int i = 0; i < requirements.Count; i++)
+            for (int amount = 1; amount <= Math.Min(requirements[i].Amount, PreparedLinesUpTo); amount++) AllInFlightLine(amount);
     }
 
     public void Terminate()
@@ -197,7 +213,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
             int inFlight = InTransition(id);
             if (inFlight != missing) continue;
             // Formatted only when heard: a helper's every delivery ends here.
-            if (Log.IsHeard) Log.Info(string.Format("Transition:{0} Missing:{1}", inFlight, missing));
+            if (Log.IsHeard) Log.Info(AllInFlightLine(missing));
             return;
         }
     }
@@ -290,7 +306,7 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         {
             _stopwatch.Stop();
             var elapsed = _stopwatch.Elapsed;
-            if (Log.IsHeard) Log.Info(string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds));
+            if (Log.IsHeard) Log.Info(CompleteInLine(elapsed));
             // Only a completion the player just made is celebrated; a load's are silent.
             Sound.Play(GameSound.Unlock);
         }
@@ -298,6 +314,25 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         OnComplete?.Invoke();
         if (deactivateOnComplete) SceneObject.SetActive(false);
         if (saveOnComplete) GameData.Save();
+    }
+
+    string AllInFlightLine(int missing)
+    {
+        _allInFlightLines ??= new Dictionary<int, string>();
+        if (!_allInFlightLines.TryGetValue(missing, out var line))
+            _allInFlightLines.Add(missing, line = string.Format("Transition:{0} Missing:{1}", missing, missing));
+        return line;
+    }
+
+    // The watch stops at the first completion and is not started again, so later ones report the same time.
+    string CompleteInLine(TimeSpan elapsed)
+    {
+        if (_completeInLine is null || elapsed != _completeInElapsed)
+        {
+            _completeInLine = string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds);
+            _completeInElapsed = elapsed;
+        }
+        return _completeInLine;
     }
 
     SupplyType TypeOf(string id)

@@ -1,6 +1,9 @@
 namespace Tidewall.Supplies;
 
-/// <summary>Shows what an area still misses, one row per kind, and drops the rows of kinds no longer missing.</summary>
+/// <summary>
+/// Shows what an area still misses, one row per kind, and hides the rows of kinds no longer missing. A hidden row
+/// comes back when its kind is missing again: a tank misses its ammunition anew with every box its turret loads.
+/// </summary>
 public sealed class SupplyConsumeArea_IGUI : Component
 {
     public SupplyConsumeArea? supplyConsumeArea;
@@ -8,8 +11,10 @@ public sealed class SupplyConsumeArea_IGUI : Component
     public SupplyAmount_UI? rowTemplate;
 
     [NotCloned] readonly Dictionary<string, SupplyAmount_UI> _supplyAmountUis = new(StringComparer.Ordinal);
+    [NotCloned] readonly Dictionary<string, SupplyAmount_UI> _hidden = new(StringComparer.Ordinal);
     [NotCloned] readonly List<string> _gone = new();
 
+    /// <summary>The rows shown, by kind.</summary>
     public IReadOnlyDictionary<string, SupplyAmount_UI> Rows => _supplyAmountUis;
 
     protected override void Start()
@@ -43,8 +48,10 @@ public sealed class SupplyConsumeArea_IGUI : Component
             if (!missing.ContainsKey(id)) _gone.Add(id);
         foreach (var id in _gone)
         {
-            Destroy(_supplyAmountUis[id].SceneObject);
-            _supplyAmountUis.Remove(id);
+            _supplyAmountUis.Remove(id, out var row);
+            if (!Alive(row)) continue;
+            row.SceneObject.SetActive(false);
+            _hidden[id] = row;
         }
     }
 
@@ -52,7 +59,7 @@ public sealed class SupplyConsumeArea_IGUI : Component
     {
         if (!_supplyAmountUis.TryGetValue(id, out var row))
         {
-            row = Instantiate(rowTemplate!, container);
+            if (!_hidden.Remove(id, out row) || !Alive(row)) row = Instantiate(rowTemplate!, container);
             row.SceneObject.SetActive(true);
             _supplyAmountUis.Add(id, row);
         }
