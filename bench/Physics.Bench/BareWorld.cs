@@ -36,7 +36,10 @@ public sealed class BareWorld : IBroadPhaseFilter
         _world.BroadPhaseFilter = this;
         _pairTable = new PairTableFit(_world.DynamicTree);
         _pairTable.Fit();
-        var ground = _world.CreateRigidBody();
+        // Our world sizes the library's collections before play; so does this one, or the two would part in
+        // the order their sets hand out contacts and stop doing the same work.
+        LibraryRoom.Make(_world);
+        var ground = CreateBody();
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
         ground.AddShape(new BoxShape(layout.GroundSize, 1f, layout.GroundSize));
@@ -44,7 +47,7 @@ public sealed class BareWorld : IBroadPhaseFilter
         float angularDamping = 0.05f * BenchLayout.Step / (1f + 0.05f * BenchLayout.Step);
         for (int i = 0; i < _items.Length; i++)
         {
-            var body = _world.CreateRigidBody();
+            var body = CreateBody();
             body.Position = layout.ItemStart(i);
             body.AddShape(layout.IsBox(i) ? new BoxShape(BenchLayout.ItemBox) : new SphereShape(BenchLayout.ItemRadius), MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(1f);
@@ -53,7 +56,7 @@ public sealed class BareWorld : IBroadPhaseFilter
         }
         for (int i = 0; i < _agents.Length; i++)
         {
-            var body = _world.CreateRigidBody();
+            var body = CreateBody();
             body.Position = layout.AgentPosition(i, 0);
             body.MotionType = MotionType.Kinematic;
             body.AddShape(new CapsuleShape(BenchLayout.AgentRadius, BenchLayout.AgentHeight - 2f * BenchLayout.AgentRadius), MassInertiaUpdateMode.Preserve);
@@ -63,11 +66,18 @@ public sealed class BareWorld : IBroadPhaseFilter
         }
         for (int i = 0; i < layout.Triggers; i++)
         {
-            var body = _world.CreateRigidBody();
+            var body = CreateBody();
             body.Position = layout.TriggerPosition(i);
             body.MotionType = MotionType.Static;
             body.AddShape(new TriggerShape(BenchLayout.TriggerRadius));
         }
+    }
+
+    RigidBody CreateBody()
+    {
+        var body = _world.CreateRigidBody();
+        LibraryRoom.Make(body);
+        return body;
     }
 
     struct Pair
