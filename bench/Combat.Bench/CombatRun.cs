@@ -21,7 +21,7 @@ public static class CombatRun
         try
         {
             for (int i = 0; i < warmUp; i++) Frame(player, delta, enemies);
-            return Measure(frames, delta, () => Frame(player, delta, enemies));
+            return Measure(frames, delta, player, () => Step(delta, enemies));
         }
         finally
         {
@@ -63,7 +63,7 @@ public static class CombatRun
                 if (turret.Mode != TurretMode.Automatic) turret.AutomaticMode();
             }
             for (int i = 0; i < warmUp; i++) Frame(player, delta, true);
-            return Measure(frames, delta, () => Frame(player, delta, true));
+            return Measure(frames, delta, player, () => Step(delta, true));
         }
         finally
         {
@@ -83,7 +83,11 @@ public static class CombatRun
         return (new AutoPlayer(), folder);
     }
 
-    static Figures Measure(int frames, float delta, Action frame)
+    /// <summary>
+    /// Times the scripted finger with the frame, as a person's touches come with theirs, but counts only the game's
+    /// bytes: the script's own plans are the bench's, not the game's.
+    /// </summary>
+    static Figures Measure(int frames, float delta, AutoPlayer player, Action step)
     {
         long allocated = 0;
         int allocating = 0;
@@ -95,12 +99,13 @@ public static class CombatRun
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            frame();
+            player.BeforeFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             ticks[i] = Stopwatch.GetTimestamp() - start;
             if (PrintCensus) census.Sample();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             if (bytes > 0) allocating++;
             enemies += Level1.Parts?.Fight?.Director.Count ?? 0;
@@ -118,6 +123,11 @@ public static class CombatRun
     static void Frame(AutoPlayer player, float delta, bool enemies)
     {
         player.BeforeFrame();
+        Step(delta, enemies);
+    }
+
+    static void Step(float delta, bool enemies)
+    {
         Headless.Step(1, delta);
         if (!enemies && Level1.Parts?.Fight?.Director is { IsRunning: true } director) director.Terminate();
     }
