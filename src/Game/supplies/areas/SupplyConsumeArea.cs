@@ -99,10 +99,11 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
     }
 
     // A bag area writes a line for each amount it ever sees all in flight: a tank asks for a dozen boxes, so its
-    // lines are made with it rather than in the middle of a fight. Larger amounts are made when first written.
+    // lines are made with it rather than in the middle of a fight. Larger amounts, and every line of a game whose
+    // log was silent at the start, are made when first written.
     void PrepareAllInFlightLines()
     {
-        if (!consumeFromTheBag) return;
+        if (!consumeFromTheBag || !Log.IsHeard) return;
         var requirements = Counter!.OriginalValues;
         for (int i = 0; i < requirements.Count; i++)
             for (int amount = 1; amount <= Math.Min(requirements[i].Amount, PreparedLinesUpTo); amount++) AllInFlightLine(amount);
