@@ -7,9 +7,10 @@ namespace Tidewall.App;
 
 /// <summary>
 /// The first level booted headless and played by the scripted finger: the median and p99 frame time of its steady
-/// frames and the bytes each frame allocates. Every round boots the level afresh and plays the same frames; rounds
-/// are played unreported until the measured frames of one compiled no method (or a cap is reached), because the
-/// runtime recompiles hot code in the background and a round timed early measures the compiler, not the game.
+/// frames and the bytes each frame allocates (the finger's own planning is left out of both). Every round boots the
+/// level afresh and plays the same frames; rounds are played unreported until the measured frames of one compiled no
+/// method (or a cap is reached), because the runtime recompiles hot code in the background and a round timed early
+/// measures the compiler, not the game.
 /// </summary>
 public static class LevelBenchmark
 {
@@ -20,7 +21,7 @@ public static class LevelBenchmark
     /// <summary>Steady rounds pooled into the reported figures, so one round's luck does not make the figure.</summary>
     const int SteadyRounds = 3;
 
-    public readonly record struct Figures(int Frames, double MedianMicros, double MeanMicros, double P99Micros, double MaxMicros, double BytesPerFrame, int AllocatingFrames, long MaxFrameBytes, long CompiledMethods);
+    public readonly record struct Figures(int Frames, double MedianMicros, double MeanMicros, double P99Micros, double MaxMicros, double BytesPerFrame, int AllocatingFrames, long MaxFrameBytes, long CompiledMethods, double FingerMicros);
 
     public static int Run(AppOptions options)
     {
@@ -53,6 +54,7 @@ public static class LevelBenchmark
             Console.WriteLine($"level frames: {all.Length} steady frames in {SteadyRounds} rounds, each after {WarmUpFrames} frames of autoplay; round medians {string.Join(", ", medians.Select(m => m.ToString("F1")))} us");
             Console.WriteLine($"level frame time: {Micros(Percentile(all, 0.5)):F1} us median, {steady.MeanMicros / SteadyRounds:F1} us mean, {Micros(Percentile(all, 0.99)):F1} us p99, {Micros(all[^1]):F1} us max; methods compiled while measured: {steady.CompiledMethods}");
             Console.WriteLine($"level allocated: {steady.BytesPerFrame / SteadyRounds:F1} bytes per frame ({steady.AllocatingFrames} of {all.Length} frames allocated, at most {steady.MaxFrameBytes} bytes)");
+            Console.WriteLine($"scripted finger, not in the figures above: {steady.FingerMicros / SteadyRounds:F1} us mean a frame");
         }
         finally
         {
@@ -79,13 +81,18 @@ public static class LevelBenchmark
         ticks = new long[frames];
         long allocatedTotal = 0, maxBytes = 0;
         int allocating = 0;
+        long fingerTicks = 0;
         for (int i = 0; i < frames; i++)
         {
+            // The scripted finger plans outside the timed part: it stands in for a player, not for the game.
+            long planned = Stopwatch.GetTimestamp();
+            player.BeforeFrame();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            Frame(player);
+            Headless.Step();
             ticks[i] = Stopwatch.GetTimestamp() - start;
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            fingerTicks += start - planned;
             allocatedTotal += bytes;
             if (bytes > 0) allocating++;
             if (bytes > maxBytes) maxBytes = bytes;
@@ -106,13 +113,14 @@ public static class LevelBenchmark
             allocatedTotal / (double)frames,
             allocating,
             maxBytes,
-            compiled);
+            compiled,
+            Micros(fingerTicks) / frames);
     }
 
     static Figures Sum(Figures a, Figures b) => new(
         a.Frames + b.Frames, 0, a.MeanMicros + b.MeanMicros, 0, Math.Max(a.MaxMicros, b.MaxMicros),
         a.BytesPerFrame + b.BytesPerFrame, a.AllocatingFrames + b.AllocatingFrames, Math.Max(a.MaxFrameBytes, b.MaxFrameBytes),
-        a.CompiledMethods + b.CompiledMethods);
+        a.CompiledMethods + b.CompiledMethods, a.FingerMicros + b.FingerMicros);
 
     /// <summary>The tick count below which <paramref name="share"/> of the sorted frames fall (nearest rank).</summary>
     static long Percentile(long[] sorted, double share) =>
