@@ -41,7 +41,12 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
     /// <summary>Whether a player sits here now.</summary>
     public bool IsOccupied => _occupied;
 
-    protected override void Start() => Listen();
+    protected override void Start()
+    {
+        Listen();
+        // The seated player becomes a child of the seat.
+        (turretSitPoint ?? Transform).ReserveChildren(1);
+    }
 
     void Listen()
     {
