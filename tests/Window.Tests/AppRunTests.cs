@@ -61,8 +61,7 @@ public sealed class AppRunTests : IDisposable
         int Kept() => Directory.Exists(folder) ? Directory.GetFiles(folder, "tidewall-*.png").Length : 0;
         // A run of frames, not of seconds: on a loaded machine the window lives as many frames as it needs.
         var run = StartApp("data", "--showcase", "--frames", "600", "--shadows", "off");
-        var window = VirtualDisplay.Run("xdotool", "search", "--sync", "--name", "^Tidewall$").Split('
-', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = VirtualDisplay.Run("xdotool", "search", "--sync", "--name", "^Tidewall$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         var pressing = Stopwatch.StartNew();
         while (Kept() < Pictures && !run.Process.HasExited && pressing.Elapsed < TimeSpan.FromMinutes(2))
         {
