@@ -24,9 +24,12 @@ public sealed class CombatAllocationTests : IDisposable
     // (2.3 to 4.8 before). What remains comes once a game: a gunner bought, a seat's first visit, a list at a new
     // high. The limit keeps room for that spread; a remade row or a new box a few times a window goes past it.
     const double MaxBesidePhysics = 1;
-    // Runs measured 0.0 to 0.2 once lying coins left the simulation and the library's collections were sized
-    // before play (3.5 to 4.9 before, growing with the pile on the sea floor).
-    const double MaxInPhysics = 0.5;
+    // Runs measured 0 bytes in the step over the whole window, in the worktree and on a fresh clone alike, once
+    // the library's pools held spare arbiters and islands, its step lists and island search had room, and a
+    // collider on a body had room for a crowd of pairs: a coin landing on the pile, an enemy among the bullets.
+    // Before that 0.0 to 0.1 (2 to 3 KB a window, each a pool run dry or a list at a new high), and 3.5 to 4.9
+    // while lying coins stayed in the simulation.
+    const double MaxInPhysics = 0;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 
