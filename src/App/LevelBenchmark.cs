@@ -21,7 +21,7 @@ public static class LevelBenchmark
     /// <summary>Steady rounds pooled into the reported figures, so one round's luck does not make the figure.</summary>
     const int SteadyRounds = 3;
 
-    public readonly record struct Figures(int Frames, double MedianMicros, double MeanMicros, double P99Micros, double MaxMicros, double BytesPerFrame, int AllocatingFrames, long MaxFrameBytes, long CompiledMethods, double FingerMicros);
+    public readonly record struct Figures(int Frames, double MedianMicros, double MeanMicros, double P99Micros, double MaxMicros, double BytesPerFrame, int AllocatingFrames, long MaxFrameBytes, long CompiledMethods, double FingerMicros, double WaitShare);
 
     public static int Run(AppOptions options)
     {
@@ -38,20 +38,20 @@ public static class LevelBenchmark
             }
 
             var pooled = new List<long>(SteadyRounds * MeasuredFrames);
-            var medians = new double[SteadyRounds];
+            var medians = new string[SteadyRounds];
             var steady = default(Figures);
             for (int round = 0; round < SteadyRounds; round++)
             {
                 var figures = Measure(folder, options.Seed, out long[] ticks);
                 pooled.AddRange(ticks);
-                medians[round] = figures.MedianMicros;
+                medians[round] = double.IsNaN(figures.WaitShare) ? $"{figures.MedianMicros:F1}" : $"{figures.MedianMicros:F1} (waited {figures.WaitShare:P0} for a core)";
                 steady = Sum(steady, figures);
             }
             var all = pooled.ToArray();
             Array.Sort(all);
             string settled = lastCompiled == 0 ? "the last compiled nothing" : $"capped, the last still compiled {lastCompiled} methods";
             Console.WriteLine($"level warm-up: {warmRounds} rounds of {WarmUpFrames + MeasuredFrames} frames ({settled}); the first compiled {cold.CompiledMethods} methods while measured and ran {cold.MedianMicros:F1} us median");
-            Console.WriteLine($"level frames: {all.Length} steady frames in {SteadyRounds} rounds, each after {WarmUpFrames} frames of autoplay; round medians {string.Join(", ", medians.Select(m => m.ToString("F1")))} us");
+            Console.WriteLine($"level frames: {all.Length} steady frames in {SteadyRounds} rounds, each after {WarmUpFrames} frames of autoplay; round medians in us {string.Join(", ", medians)}");
             Console.WriteLine($"level frame time: {Micros(Percentile(all, 0.5)):F1} us median, {steady.MeanMicros / SteadyRounds:F1} us mean, {Micros(Percentile(all, 0.99)):F1} us p99, {Micros(all[^1]):F1} us max; methods compiled while measured: {steady.CompiledMethods}");
             Console.WriteLine($"level allocated: {steady.BytesPerFrame / SteadyRounds:F1} bytes per frame ({steady.AllocatingFrames} of {all.Length} frames allocated, at most {steady.MaxFrameBytes} bytes)");
             Console.WriteLine($"scripted finger, not in the figures above: {steady.FingerMicros / SteadyRounds:F1} us mean a frame");
@@ -82,6 +82,7 @@ public static class LevelBenchmark
         long allocatedTotal = 0, maxBytes = 0;
         int allocating = 0;
         long fingerTicks = 0;
+        var scheduled = ThreadSchedule.Now();
         for (int i = 0; i < frames; i++)
         {
             // The scripted finger plans outside the timed part: it stands in for a player, not for the game.
@@ -98,6 +99,7 @@ public static class LevelBenchmark
             if (bytes > maxBytes) maxBytes = bytes;
         }
         compiled = JitWarmUp.CompiledMethods - compiled;
+        double waited = ThreadSchedule.Now() is { } after && scheduled is { } before ? (after - before).WaitShare : double.NaN;
         EngineHost.Quit();
 
         long sum = 0;
@@ -114,13 +116,14 @@ public static class LevelBenchmark
             allocating,
             maxBytes,
             compiled,
-            Micros(fingerTicks) / frames);
+            Micros(fingerTicks) / frames,
+            waited);
     }
 
     static Figures Sum(Figures a, Figures b) => new(
         a.Frames + b.Frames, 0, a.MeanMicros + b.MeanMicros, 0, Math.Max(a.MaxMicros, b.MaxMicros),
         a.BytesPerFrame + b.BytesPerFrame, a.AllocatingFrames + b.AllocatingFrames, Math.Max(a.MaxFrameBytes, b.MaxFrameBytes),
-        a.CompiledMethods + b.CompiledMethods, a.FingerMicros + b.FingerMicros);
+        a.CompiledMethods + b.CompiledMethods, a.FingerMicros + b.FingerMicros, 0);
 
     /// <summary>The tick count below which <paramref name="share"/> of the sorted frames fall (nearest rank).</summary>
     static long Percentile(long[] sorted, double share) =>
