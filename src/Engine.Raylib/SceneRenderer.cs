@@ -34,7 +34,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly List<Batch> _usedBatches = new();
     readonly Dictionary<Mesh, Batch> _casters = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> _usedCasters = new();
-    readonly List<Pass> _outlines = new();
     readonly List<Pass> _waters = new();
     readonly List<Pass> _unlits = new();
     readonly List<Pass> _transparent = new();
@@ -132,7 +131,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _usedBatches.Clear();
         for (int i = 0; i < _usedCasters.Count; i++) _usedCasters[i].Count = 0;
         _usedCasters.Clear();
-        _outlines.Clear();
+        ClearOutlines();
         _waters.Clear();
         _unlits.Clear();
         _transparent.Clear();
@@ -169,7 +168,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             case var _ when heldBack: break;
             case Shader.WaterName: _waters.Add(pass); break;
             case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
-            case Shader.OutlineName: _outlines.Add(pass); break;
+            case Shader.OutlineName: AddOutline(pass); break;
             default:
                 if (first.IsTransparent) _transparent.Add(pass);
                 else if (first.HasProperty(FillAmountId)) _filled.Add(pass);
@@ -180,7 +179,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int m = 1; m < extra.Length; m++)
         {
             var more = new Pass(gpu, matrix, extra[m], world.Translation);
-            if (extra[m].Shader.Name == Shader.OutlineName) _outlines.Add(more);
+            if (extra[m].Shader.Name == Shader.OutlineName) AddOutline(more);
             else if (extra[m].IsTransparent) _transparent.Add(more);
             else AddToBatch(mesh, gpu, matrix, extra[m]);
         }
@@ -248,24 +247,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
         _lit.Set(_lit.FillOn, 0);
-    }
-
-    void DrawOutlines()
-    {
-        if (_outlines.Count == 0) return;
-        Rl.Rlgl.DrawRenderBatchActive();
-        // The grown shell shows only its inside, so it reads as a rim around the shape.
-        Rl.Rlgl.SetCullFace(0);
-        for (int i = 0; i < _outlines.Count; i++)
-        {
-            var p = _outlines[i];
-            _outline.SetColor(p.Material.Color);
-            _outline.Set(_outline.OutlineWidth, p.Material.GetFloat(Material.OutlineWidthId));
-            Rl.Raylib.DrawMesh(p.Gpu, _outline.Material, p.Matrix);
-            DrawCalls++;
-        }
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.SetCullFace(1);
     }
 
     void DrawWater()
@@ -393,6 +374,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _litInstanced.Dispose();
         _water.Dispose();
         _outline.Dispose();
+        _outlineInstanced.Dispose();
         _depth.Dispose();
         _depthInstanced.Dispose();
         _shadow?.Dispose();
