@@ -67,24 +67,34 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     bool _shadowsEnabled = true;
 
-    /// <summary>Draws the world; into <paramref name="target"/>'s picture when given, which must have begun.</summary>
-    public void Draw(Camera camera, EdgeSmoothing? target = null)
+    Vector3 _lightDir;
+    Core.Color _lightColor;
+    bool _shadowsThisFrame;
+
+    /// <summary>
+    /// Gathers what the frame draws and draws the sun's depth picture; called before the frame's own picture is
+    /// begun, so that picture is drawn in one go instead of being set aside for the depth pass and taken up again.
+    /// </summary>
+    public void Prepare(Camera camera)
     {
         DrawCalls = 0;
         InstancedBatches = 0;
         var sun = RenderList.Sun;
         var lightDir = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Direction;
-        lightDir = Vector3.Normalize(lightDir);
-        var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
-        bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
-        if (shadows) AimSun(camera, lightDir);
-        Collect(camera, shadows);
-        if (shadows)
-        {
-            DrawShadowMap();
-            target?.Resume();
-        }
+        _lightDir = Vector3.Normalize(lightDir);
+        _lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
+        _shadowsThisFrame = ShadowsEnabled && sun is not null && sun.CastShadows;
+        if (_shadowsThisFrame) AimSun(camera, _lightDir);
+        Collect(camera, _shadowsThisFrame);
+        if (_shadowsThisFrame) DrawShadowMap();
+    }
 
+    /// <summary>Draws the world gathered by <see cref="Prepare"/> into the picture begun.</summary>
+    public void Draw(Camera camera)
+    {
+        var lightDir = _lightDir;
+        var lightColor = _lightColor;
+        bool shadows = _shadowsThisFrame;
         BeginCamera(camera.WorldToCameraMatrix, camera.ProjectionMatrix);
         SetSceneUniforms(_lit, camera, lightDir, lightColor, shadows);
         SetSceneUniforms(_litInstanced, camera, lightDir, lightColor, shadows);
