@@ -14,7 +14,10 @@ public sealed class PadCardLayout : Component
     public float gap = 2f;
 
     [NotCloned] PadLabel[] _labels = [];
-    [NotCloned] Canvas[] _canvases = [];
+    // Each card's centre from its pivot and its size, in the world: cards turn with the camera, so on the screen
+    // each is its centre's point with its size shrunk by its distance.
+    [NotCloned] Vector3[] _centre = [];
+    [NotCloned] Vector2[] _size = [];
     [NotCloned] PadLabel[] _shown = [];
     [NotCloned] Rect[] _rest = [];
     [NotCloned] float[] _perMetre = [], _wanted = [], _heights = [];
@@ -30,9 +33,17 @@ public sealed class PadCardLayout : Component
         foreach (var root in scene.Roots) root.GetComponentsInChildren(found, includeInactive: true);
         found.RemoveAll(label => label.GetComponent<Canvas>() is null);
         _labels = [.. found];
-        _canvases = [.. found.Select(label => label.GetComponent<Canvas>()!)];
-        foreach (var label in _labels) label.placedByLayout = true;
         int n = _labels.Length;
+        _centre = new Vector3[n];
+        _size = new Vector2[n];
+        Span<Vector3> corners = stackalloc Vector3[4];
+        for (int i = 0; i < n; i++)
+        {
+            _labels[i].GetComponent<Canvas>()!.RectTransform.GetWorldCorners(corners);
+            _centre[i] = (corners[0] + corners[2]) * 0.5f - _labels[i].Transform.Position;
+            _size[i] = new Vector2(Vector3.Distance(corners[0], corners[3]), Vector3.Distance(corners[0], corners[1]));
+            _labels[i].placedByLayout = true;
+        }
         _shown = new PadLabel[n];
         _rest = new Rect[n];
         _perMetre = new float[n];
@@ -45,13 +56,15 @@ public sealed class PadCardLayout : Component
     {
         float dt = Time.DeltaTime;
         var camera = Camera.Main;
+        // Screen pixels a metre across makes one metre in front of the camera.
+        float pixelsAtOne = camera is null ? 0f : camera.PixelHeight / (2f * MathF.Tan(camera.FieldOfView * 0.5f * Maths.Deg2Rad));
         int n = 0;
         for (int i = 0; i < _labels.Length; i++)
         {
             var label = _labels[i];
             if (!Alive(label) || !label.SceneObject.ActiveInHierarchy) continue;
             label.Advance(dt);
-            if (camera is null || !OnScreen(_canvases[i].RectTransform, label, camera, out _rest[n], out _perMetre[n]))
+            if (camera is null || !OnScreen(label.RestPosition + _centre[i], _size[i], pixelsAtOne, camera, out _rest[n], out _perMetre[n]))
             {
                 label.PlaceAt(label.WantedHeight);
                 continue;
@@ -63,29 +76,17 @@ public sealed class PadCardLayout : Component
         for (int i = 0; i < n; i++) _shown[i].PlaceAt(_heights[i]);
     }
 
-    // The card's bounds on the screen where it rests, and how many pixels it climbs for a metre; false when any
-    // of it is behind the camera.
-    static bool OnScreen(RectTransform card, PadLabel label, Camera camera, out Rect rest, out float perMetre)
+    // The card's bounds on the screen where it rests, and how many pixels it climbs for a metre; false when it is
+    // behind the camera.
+    static bool OnScreen(Vector3 centre, Vector2 size, float pixelsAtOne, Camera camera, out Rect rest, out float perMetre)
     {
         rest = default;
-        var restAt = label.RestPosition;
-        var toRest = restAt - label.Transform.Position;
-        var from = camera.WorldToScreenPoint(restAt);
-        perMetre = camera.WorldToScreenPoint(restAt + Vector3.UnitY).Y - from.Y;
-        if (from.Z <= 0f) return false;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        card.GetWorldCorners(corners);
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in corners)
-        {
-            var p = camera.WorldToScreenPoint(corner + toRest);
-            if (p.Z <= 0f) return false;
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        rest = new Rect(minX, minY, maxX - minX, maxY - minY);
+        perMetre = 0f;
+        var at = camera.WorldToScreenPoint(centre);
+        if (at.Z <= 0f) return false;
+        perMetre = camera.WorldToScreenPoint(centre + Vector3.UnitY).Y - at.Y;
+        var pixels = size * (pixelsAtOne / at.Z);
+        rest = new Rect(at.X - pixels.X * 0.5f, at.Y - pixels.Y * 0.5f, pixels.X, pixels.Y);
         return true;
     }
 }
