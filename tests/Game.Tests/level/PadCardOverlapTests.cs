@@ -62,18 +62,50 @@ public sealed class PadCardOverlapTests : IDisposable
     {
         // Cards at different heights and depths slide across each other as the camera follows the player.
         var run = StartedLevel(helpersOnSale: true);
+        var faults = new List<string>();
+        WalkTheBase(run, at => faults.AddRange(Covered(Labels()).Select(pair => $"at {at}: {pair}")));
+        Assert.True(faults.Count == 0, "Cards cover each other: " + string.Join("; ", faults));
+        run.Quit();
+    }
+
+    [Fact]
+    public void Wherever_the_player_walks_in_the_base_a_card_over_the_player_on_the_screen_is_faded()
+    {
+        var run = StartedLevel(helpersOnSale: true);
+        var player = run.Entity.Transform;
+        var faults = new List<string>();
+        int hidden = 0;
+        WalkTheBase(run, at =>
+        {
+            var camera = Camera.Main!;
+            var right = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation) * 0.45f;
+            var up = Vector3.UnitY * 0.9f;
+            var figure = Bounds(camera, [player.Position - up - right, player.Position - up + right, player.Position + up - right, player.Position + up + right]);
+            foreach (var label in Labels())
+            {
+                var card = ScreenRect(label.GetComponent<Canvas>()!.RectTransform, camera);
+                if (Overlap(card, figure) < 0.25f * Area(figure)) continue;
+                hidden++;
+                if (label.GetComponent<CanvasGroup>()!.Alpha > 0.6f) faults.Add($"at {at}: {label.Transform.Parent!.Name}");
+            }
+        });
+        Assert.True(hidden > 0, "No card ever stood over the player: nothing was checked.");
+        Assert.True(faults.Count == 0, "Cards hide the player: " + string.Join("; ", faults));
+        run.Quit();
+    }
+
+    // Stands the player on a grid across the base, letting the camera and the cards settle at each point.
+    static void WalkTheBase(LevelRun run, Action<(float X, float Z)> look)
+    {
         var player = run.Entity.Transform;
         var start = player.Position;
-        var faults = new List<string>();
         for (float x = -12f; x <= 12f; x += 3f)
             for (float z = -12f; z <= 12f; z += 3f)
             {
                 player.Position = new Vector3(start.X + x, start.Y, start.Z + z);
                 Headless.Step(30);
-                foreach (var pair in Covered(Labels())) faults.Add($"at ({x}, {z}): {pair}");
+                look((x, z));
             }
-        Assert.True(faults.Count == 0, "Cards cover each other: " + string.Join("; ", faults));
-        run.Quit();
     }
 
     LevelRun StartedLevel(bool helpersOnSale)
@@ -114,6 +146,11 @@ public sealed class PadCardOverlapTests : IDisposable
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         card.GetWorldCorners(corners);
+        return Bounds(camera, corners);
+    }
+
+    static Rect Bounds(Camera camera, ReadOnlySpan<Vector3> corners)
+    {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var corner in corners)
         {
