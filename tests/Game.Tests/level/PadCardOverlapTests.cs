@@ -26,25 +26,74 @@ public sealed class PadCardOverlapTests : IDisposable
         if (helpersOnSale)
             foreach (var pad in run.Parts.HelperPads) pad.SceneObject.SetActive(true);
         run.Frame();
+        var labels = Labels();
+        Assert.True(labels.Count >= (helpersOnSale ? 11 : 8), $"Only {labels.Count} pad cards were found.");
+        var covered = Covered(labels);
+        Assert.True(covered.Count == 0, "Cards cover each other: " + string.Join("; ", covered));
+        run.Quit();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_card_risen_over_the_player_covers_no_neighbour(bool helpersOnSale)
+    {
+        var run = new LevelRun(_folder, enemies: false, buysHelpers: false);
+        Assert.True(run.PlayUntil(() => Level1.Parts?.Fight is not null, 20f), "The fight was not built.");
+        if (helpersOnSale)
+            foreach (var pad in run.Parts.HelperPads) pad.SceneObject.SetActive(true);
+        var player = run.Entity.Transform;
+        var covered = new List<string>();
+        var rest = Labels().ToDictionary(l => l, l => l.Transform.LocalPosition.Y);
+        foreach (var label in Labels())
+        {
+            // Standing still under the card, with nobody steering, until it has risen as far as it goes.
+            var under = label.Transform.Position;
+            string pad = label.Transform.Parent!.Name;
+            player.Position = new Vector3(under.X, player.Position.Y, under.Z);
+            Headless.Step(90);
+            Assert.True(label.GetComponent<CanvasGroup>()!.Alpha < 0.5f, $"The card over {pad} did not fade.");
+            if (label.Transform.LocalPosition.Y < rest[label] + label.lift - 0.01f && !Blocked(label))
+                covered.Add($"the card over {pad} stopped short with room above it");
+            foreach (var pair in Covered(Labels(), label)) covered.Add($"under {pad}: {pair}");
+        }
+        Assert.True(covered.Count == 0, "Risen cards: " + string.Join("; ", covered));
+        run.Quit();
+    }
+
+    // A card a little higher than it stopped would touch another.
+    static bool Blocked(PadLabel card)
+    {
         var camera = Camera.Main!;
+        var stopped = card.Transform.LocalPosition;
+        card.Transform.LocalPosition = stopped + Vector3.UnitY * 0.1f;
+        var higher = ScreenRect(card.GetComponent<Canvas>()!.RectTransform, camera);
+        card.Transform.LocalPosition = stopped;
+        return Labels().Any(other => other != card && Overlap(higher, ScreenRect(other.GetComponent<Canvas>()!.RectTransform, camera)) > 0f);
+    }
 
-        var cards = new List<(string Name, Rect Screen)>();
+    static List<PadLabel> Labels()
+    {
         var labels = new List<PadLabel>();
-        foreach (var root in SceneManager.ActiveScene!.Roots) { var found = new List<PadLabel>(); root.GetComponentsInChildren(found); labels.AddRange(found); }
-        foreach (var label in labels)
-            cards.Add((label.Transform.Parent!.Name, ScreenRect(label.GetComponent<Canvas>()!.RectTransform, camera)));
-        Assert.True(cards.Count >= (helpersOnSale ? 11 : 8), $"Only {cards.Count} pad cards were found.");
+        foreach (var root in SceneManager.ActiveScene!.Roots) root.GetComponentsInChildren(labels);
+        return labels;
+    }
 
+    /// <summary>Pairs of cards of which one covers much of the other; with <paramref name="risen"/>, only pairs with that one.</summary>
+    static List<string> Covered(List<PadLabel> labels, PadLabel? risen = null)
+    {
+        var camera = Camera.Main!;
+        var cards = labels.Select(l => (Name: l.Transform.Parent!.Name, Screen: ScreenRect(l.GetComponent<Canvas>()!.RectTransform, camera))).ToList();
         var covered = new List<string>();
         for (int i = 0; i < cards.Count; i++)
             for (int j = i + 1; j < cards.Count; j++)
             {
+                if (risen is not null && labels[i] != risen && labels[j] != risen) continue;
                 float share = Overlap(cards[i].Screen, cards[j].Screen)
                     / MathF.Min(Area(cards[i].Screen), Area(cards[j].Screen));
                 if (share > MostCovered) covered.Add($"{cards[i].Name} / {cards[j].Name}: {share:P0}");
             }
-        Assert.True(covered.Count == 0, "Cards cover each other: " + string.Join("; ", covered));
-        run.Quit();
+        return covered;
     }
 
     static Rect ScreenRect(RectTransform card, Camera camera)
