@@ -56,28 +56,39 @@ public sealed class AppRunTests : IDisposable
     [DisplayFact("xdotool")]
     public void The_capture_key_keeps_its_pictures_in_the_data_folder_not_the_working_folder()
     {
-        void PressCaptureKey()
+        const int Pictures = 3;
+        var folder = Path.Combine(_dir, "data", "screenshots");
+        int Kept() => Directory.Exists(folder) ? Directory.GetFiles(folder, "tidewall-*.png").Length : 0;
+        // A run of frames, not of seconds: on a loaded machine the window lives as many frames as it needs.
+        var run = StartApp("data", "--showcase", "--frames", "600", "--shadows", "off");
+        var window = VirtualDisplay.Run("xdotool", "search", "--sync", "--name", "^Tidewall$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var pressing = Stopwatch.StartNew();
+        while (Kept() < Pictures && !run.Process.HasExited && pressing.Elapsed < TimeSpan.FromMinutes(2))
         {
-            var window = VirtualDisplay.Run("xdotool", "search", "--sync", "--name", "^Tidewall$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            Thread.Sleep(1500);
-            // Without a window manager the keyboard follows the pointer.
+            // Without a window manager the keyboard follows the pointer. The key stays down until its picture is
+            // kept: a press and release that both fall between two frames would never be seen.
             VirtualDisplay.Run("xdotool", "mousemove", "--window", window, "100", "100");
-            Thread.Sleep(800);
-            for (int i = 0; i < 3; i++)
-            {
-                VirtualDisplay.Run("xdotool", "keydown", "F12");
-                Thread.Sleep(200);
-                VirtualDisplay.Run("xdotool", "keyup", "F12");
-                Thread.Sleep(600);
-            }
+            int before = Kept();
+            VirtualDisplay.Run("xdotool", "keydown", "F12");
+            WaitFor(() => Kept() > before || run.Process.HasExited, TimeSpan.FromSeconds(5));
+            VirtualDisplay.Run("xdotool", "keyup", "F12");
+            // The release must reach a frame before the next press does.
+            Thread.Sleep(300);
         }
-        var (code, output) = RunApp(PressCaptureKey, "--showcase", "--seconds", "8", "--shadows", "off");
+        var (code, output) = run.Finish();
         Assert.True(code == 0, output);
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "cwd")));
-        var kept = Directory.GetFiles(Path.Combine(_dir, "data", "screenshots"), "tidewall-*.png");
-        Assert.NotEmpty(kept);
-        Assert.Contains($"Screenshot saved at: {kept[0]}", output, StringComparison.Ordinal);
+        var kept = Directory.GetFiles(folder, "tidewall-*.png").Order(StringComparer.Ordinal).ToArray();
+        Assert.True(kept.Length >= Pictures, $"{kept.Length} pictures kept: {output}");
+        Assert.Empty(Directory.GetFiles(folder, "screenshot*.png"));
+        foreach (var picture in kept) Assert.Contains($"Screenshot saved at: {picture}", output, StringComparison.Ordinal);
         Assert.True(new ScreenshotImage(kept[0]).DistinctColours() > 2, "the picture is blank");
+    }
+
+    static void WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition() && waited.Elapsed < limit) Thread.Sleep(50);
     }
 
     [Fact]

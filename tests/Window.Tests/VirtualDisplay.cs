@@ -12,6 +12,9 @@ internal static partial class VirtualDisplay
     static readonly Lazy<string?> Display = new(Start);
     static Process? _server;
 
+    // A loaded machine can take a while to start a server; a server that never says it is ready is no display.
+    static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(60);
+
     public static string? MissingReason =>
         Which("Xvfb") is null ? "Xvfb is not installed" : null;
 
@@ -28,54 +31,34 @@ internal static partial class VirtualDisplay
         return null;
     }
 
+    // Xvfb picks a free display itself and writes its number once it accepts connections. Guessing a free number
+    // and waiting for its files raced with other runs starting servers: two could end up on one display, where one
+    // run's pointer and keys reached the other's windows.
     static string? Start()
     {
         var xvfb = Which("Xvfb");
         if (xvfb is null) return null;
-        for (int n = 90; n < 140; n++)
+        var server = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-noreset"])
         {
-            if (InUse(n)) continue;
-            var server = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-noreset"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (server is null) continue;
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            for (int i = 0; i < 100 && !server.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}") && File.Exists($"/tmp/.X{n}-lock"))
-                {
-                    _server = server;
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
-                    var name = $":{n}";
-                    Environment.SetEnvironmentVariable("DISPLAY", name);
-                    SetNativeEnvironment("DISPLAY", name, 1);
-                    return name;
-                }
-                Thread.Sleep(50);
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (server is null) return null;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var ready = server.StandardOutput.ReadLineAsync();
+        if (!ready.Wait(ReadyTimeout) || !int.TryParse(ready.Result, out int number) || server.HasExited)
+        {
             if (!server.HasExited) server.Kill();
+            return null;
         }
-        return null;
-    }
-
-    // A display is taken while its lock names a live process; Xvfb itself clears a stale lock.
-    static bool InUse(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
+        _server = server;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        var name = $":{number}";
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        SetNativeEnvironment("DISPLAY", name, 1);
+        return name;
     }
 
     static void Stop()

@@ -1,5 +1,5 @@
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Tidewall.Engine.Platform;
 
@@ -7,11 +7,24 @@ namespace Tidewall.Engine.Platform;
 /// Stands in for the analytics service: every event is kept in memory and appended as one JSON line to
 /// "analytics.jsonl" in the data folder. A write that fails is logged, never thrown at the game.
 /// </summary>
-public sealed class AnalyticsFileSink : IAnalyticsService
+/// <remarks>
+/// Events come in the middle of play (a gunner bought in a fight), so sending one makes nothing: the line is
+/// written into a kept buffer and appended through a file kept open, unbuffered, so each line reaches the file as
+/// it is sent.
+/// </remarks>
+public sealed class AnalyticsFileSink : IAnalyticsService, IDisposable
 {
     public const string FileName = "analytics.jsonl";
 
-    public List<AnalyticsEvent> Events { get; } = new();
+    // A long game's events, kept without the list growing.
+    const int EventsAhead = 256;
+
+    readonly ArrayBufferWriter<byte> _line = new(256);
+    Utf8JsonWriter? _json;
+    FileStream? _file;
+    string? _fileFolder;
+
+    public List<AnalyticsEvent> Events { get; } = new(EventsAhead);
 
     public bool IsStarted { get; private set; }
 
@@ -34,6 +47,14 @@ public sealed class AnalyticsFileSink : IAnalyticsService
     public void Progression(ProgressionStatus status, string environment, string stage)
         => Send(new AnalyticsEvent("progression", stage, Text: environment, Status: status));
 
+    /// <summary>Closes the file; a later event opens it again.</summary>
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+        _fileFolder = null;
+    }
+
     void Send(AnalyticsEvent e)
     {
         e = e with { Time = (float)Loop.Time.GameTime, Level = LevelSource?.Invoke() };
@@ -45,18 +66,52 @@ public sealed class AnalyticsFileSink : IAnalyticsService
         try
         {
             if (Fail) throw new IOException("The analytics service is unreachable.");
-            var line = new JsonObject { ["kind"] = e.Kind, ["name"] = e.Name };
-            if (e.Number is { } n) line["value"] = n;
-            if (e.Text is { } t) line[e.Kind == "progression" ? "environment" : "text"] = t;
-            if (e.Status is { } s) line["status"] = s.ToString();
-            line["time"] = MathF.Round(e.Time, 3);
-            if (e.Level is { } level) line["level"] = level;
-            File.AppendAllText(FilePath, line.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n");
+            Append(e);
             Events.Add(e);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // The next event tries a fresh file.
+            Dispose();
             Log.Warning($"Analytics event {e.Name} not sent: {ex.Message}");
         }
     }
+
+    void Append(in AnalyticsEvent e)
+    {
+        _line.ResetWrittenCount();
+        var json = _json ??= new Utf8JsonWriter(_line);
+        json.Reset(_line);
+        json.WriteStartObject();
+        json.WriteString("kind", e.Kind);
+        json.WriteString("name", e.Name);
+        if (e.Number is { } n) json.WriteNumber("value", n);
+        if (e.Text is { } t) json.WriteString(e.Kind == "progression" ? "environment" : "text", t);
+        if (e.Status is { } s) json.WriteString("status", StatusName(s));
+        json.WriteNumber("time", MathF.Round(e.Time, 3));
+        if (e.Level is { } level) json.WriteNumber("level", level);
+        json.WriteEndObject();
+        json.Flush();
+        _line.Write("\n"u8);
+        File().Write(_line.WrittenSpan);
+    }
+
+    // The file of the data folder now in use: a folder changed since the last event gets its own file.
+    FileStream File()
+    {
+        string folder = DataFolder.Path;
+        if (_file is not null && string.Equals(folder, _fileFolder, StringComparison.Ordinal)) return _file;
+        Dispose();
+        _file = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _fileFolder = folder;
+        return _file;
+    }
+
+    static string StatusName(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => nameof(ProgressionStatus.Start),
+        ProgressionStatus.Complete => nameof(ProgressionStatus.Complete),
+        ProgressionStatus.Fail => nameof(ProgressionStatus.Fail),
+        _ => status.ToString(),
+    };
 }

@@ -17,6 +17,8 @@ public static class PlatformServices
     {
         Ads = new AdMediationStandIn();
         Attribution = new AttributionStandIn();
+        // The file sink keeps its file open between events.
+        (Analytics as IDisposable)?.Dispose();
         Analytics = new AnalyticsFileSink();
         Review = new ReviewStandIn();
     }

@@ -75,6 +75,12 @@ public sealed class ParticleSystem : Component
     {
         _seedCounter = _seedCounter * 747796405u + 2891336453u;
         _rng = _seedCounter | 1u;
+        RenderList.Made(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Awoken) RenderList.Gone(this);
     }
 
     protected internal override void OnEnable()

@@ -14,6 +14,10 @@ public static class RenderList
     static int _staticVersion;
     static readonly List<DirectionalLight> LightList = new();
     static readonly List<ParticleSystem> ParticleList = new();
+    // Renderers and particle systems that exist, enabled or not: the lists keep room for them all, so a pooled item
+    // woken in the middle of play joins its list without growing it.
+    static int _renderersMade;
+    static int _particleSystemsMade;
 
     static RenderList() => Statics.Register(() =>
     {
@@ -22,6 +26,8 @@ public static class RenderList
         _staticVersion++;
         LightList.Clear();
         ParticleList.Clear();
+        _renderersMade = 0;
+        _particleSystemsMade = 0;
     });
 
     /// <summary>
@@ -42,6 +48,14 @@ public static class RenderList
 
     /// <summary>The first enabled light, which the window uses as the sun; null for ambient light only.</summary>
     public static DirectionalLight? Sun => LightList.Count > 0 ? LightList[0] : null;
+
+    internal static void Made(Renderer r) => RendererList.EnsureCapacity(++_renderersMade);
+
+    internal static void Gone(Renderer r) => _renderersMade--;
+
+    internal static void Made(ParticleSystem p) => ParticleList.EnsureCapacity(++_particleSystemsMade);
+
+    internal static void Gone(ParticleSystem p) => _particleSystemsMade--;
 
     internal static void Add(Renderer r)
     {

@@ -86,6 +86,13 @@ public abstract class Renderer : Component
     /// <summary>Whether the renderer is in the render list now (enabled on an active object).</summary>
     internal bool IsListed => _listed;
 
+    protected internal override void Awake() => RenderList.Made(this);
+
+    protected internal override void OnDestroy()
+    {
+        if (Awoken) RenderList.Gone(this);
+    }
+
     protected internal override void OnEnable()
     {
         _listed = true;

@@ -2,6 +2,7 @@ using Tidewall.Engine.Animation;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
 using Tidewall.Engine.UI;
+using Tidewall.Feedback;
 using Tidewall.Player;
 using Tidewall.Supplies;
 using Tidewall.UI;
@@ -72,6 +73,9 @@ public static class PlayerBuilder
         gui.healthBar = HealthBar(root.Transform, health);
         // Full health inside the base: the bar shows once the player goes out or is hurt.
         gui.healthBar.SceneObject.SetActive(false);
+        var clearance = root.AddComponent<HealthBarClearance>();
+        clearance.bar = gui.healthBar.GetComponent<Canvas>();
+        clearance.badge = bag.maxLabelContainer;
 
         var entity = root.AddComponent<PlayerEntity>();
         entity.AnimatorController = animation;

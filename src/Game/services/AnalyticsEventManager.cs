@@ -18,8 +18,14 @@ public static class AnalyticsEventManager
     public const string AreaExpandedEvent = "AreaExpanded";
 
     static bool _initialized;
+    // Log lines of the events with a number, kept: a milestone's line may be made with what it concerns, before play.
+    static readonly Dictionary<(string Name, int Arg), string> Lines = new();
 
-    static AnalyticsEventManager() => Statics.Register(() => _initialized = false);
+    static AnalyticsEventManager() => Statics.Register(() =>
+    {
+        _initialized = false;
+        Lines.Clear();
+    });
 
     public static bool IsInitialized => _initialized;
 
@@ -45,8 +51,18 @@ public static class AnalyticsEventManager
     public static void SendEvent(string eventName, int arg)
     {
         if (!_initialized) return;
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "AnalyticsEvent({0},{1})", eventName, arg));
+        if (Log.IsHeard) Log.Info(Line(eventName, arg));
         PlatformServices.Analytics.Custom(eventName, (float)arg);
+    }
+
+    /// <summary>Makes the log line of an event with a number ahead of its sending.</summary>
+    public static void PrepareLine(string eventName, int arg) => Line(eventName, arg);
+
+    static string Line(string eventName, int arg)
+    {
+        if (!Lines.TryGetValue((eventName, arg), out var line))
+            Lines.Add((eventName, arg), line = string.Format(System.Globalization.CultureInfo.InvariantCulture, "AnalyticsEvent({0},{1})", eventName, arg));
+        return line;
     }
 
     public static void SendEvent(string eventName, string arg)

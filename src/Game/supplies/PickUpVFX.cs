@@ -63,6 +63,9 @@ public sealed class PickUpVFX : BaseMonoSingleton<PickUpVFX>, IPickUpEffect
     protected override void Start()
     {
         if (itemTemplate is null) return;
+        // The reserve may fly, and land, all at once: the lists that hold them then have room already.
+        _activeObjects.EnsureCapacity(reserve);
+        toRemove.EnsureCapacity(reserve);
         for (int i = _availableObjects.Count + _activeObjects.Count; i < reserve; i++)
         {
             var record = MakeRecord();

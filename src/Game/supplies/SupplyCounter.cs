@@ -62,6 +62,8 @@ public sealed class SupplyCounter
 
     void Initialize()
     {
+        // Delivered amounts appear as they come; their room is made now, not at the first delivery.
+        _current.EnsureCapacity(_originalValues.Count);
         foreach (var (id, amount) in _originalValues)
         {
             _required.Add(id, amount);

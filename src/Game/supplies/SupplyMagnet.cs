@@ -17,7 +17,8 @@ public sealed class SupplyMagnet : Component
     public float sqrRadius = 25f;
 
     [NotCloned] readonly Collider[] _colliders = new Collider[BufferSize];
-    [NotCloned] readonly List<SupplyComponent> _active = new();
+    // Room for two full searches' worth in flight at once, so a rich patch of floor does not grow the list mid-play.
+    [NotCloned] readonly List<SupplyComponent> _active = new(2 * BufferSize);
     [NotCloned] readonly HashSet<string> _targets = new(StringComparer.Ordinal);
     SupplyBagComponent? _supplyBag;
 

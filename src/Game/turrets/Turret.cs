@@ -5,6 +5,7 @@ using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
 using Tidewall.Player;
 using Tidewall.Pooling.Poolers;
+using Tidewall.Services;
 using Tidewall.Supplies;
 
 namespace Tidewall.Turrets;
@@ -44,9 +45,11 @@ public sealed class Turret : Component
     public bool hasInfiniteAmmo;
     public float currentAngle;
     [NotCloned] public TurretController? turretController;
-    // The driven and the resting strategies are kept and entered again: a driver sits down many times a fight.
+    // Every strategy is made with the turret and entered again: a driver sits down many times a fight, and a gunner
+    // is bought in the middle of one.
     [NotCloned] TurretManualController? _manual;
     [NotCloned] TurretNoneController? _none;
+    [NotCloned] TurretAutomaticController? _automatic;
     public int ammoPackContent = 4;
     [NotCloned] int _currentAmmo;
     public Camera? aimCamera;
@@ -85,11 +88,16 @@ public sealed class Turret : Component
         Health.ApplyInvulnerability(this);
         turretController = _none ??= new TurretNoneController();
         turretController.Initialize(this);
+        _automatic ??= new TurretAutomaticController();
+        // The fingers are heard from the start, so a first drive joins no event.
+        (_manual ??= new TurretManualController()).Listen();
         if (lineRenderer is not null) lineRenderer.PositionCount = 2;
         // Its first shot may come in the middle of a fight, when a gunner is bought.
         muzzleflash?.Prepare();
         _all.Add(this);
         if (MinionConsumeArea is not null) MinionConsumeArea.OnComplete += _automaticMode ??= AutomaticMode;
+        // Its gunner is bought in the middle of a fight; the line saying so is made now.
+        AnalyticsEventManager.PrepareLine(AnalyticsEventManager.TurretMinionEvent, ID);
     }
 
     protected override void OnDestroy()
@@ -122,7 +130,7 @@ public sealed class Turret : Component
         switch (mode)
         {
             case TurretMode.Automatic:
-                var automatic = new TurretAutomaticController();
+                var automatic = _automatic ??= new TurretAutomaticController();
                 automatic.Initialize(this);
                 if (enemyDetector is not null) automatic.SetTargetList(enemyDetector.nearEnemies);
                 turretController = automatic;

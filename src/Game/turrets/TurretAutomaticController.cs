@@ -11,6 +11,8 @@ public sealed class TurretAutomaticController : TurretController
     public override void Initialize(Turret turret)
     {
         base.Initialize(turret);
+        // The turret keeps its strategy; entered again, it picks its target afresh.
+        target = null;
         turret.animatorController?.SetDriver(true);
     }
 

@@ -23,8 +23,8 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
     [NotCloned] bool _occupied;
     [NotCloned] Action<int, Vector2>? _touchDir;
     [NotCloned] Action<TurretMode>? _onChangeMode;
-    // Once heard, the fingers and the turret's mode stay heard until the seat goes (both handlers ask whether
-    // anyone sits here): joining the events again each visit would allocate.
+    // The fingers and the turret's mode are heard from the start until the seat goes (both handlers ask whether
+    // anyone sits here): joining the events at a visit would allocate in the middle of play.
     [NotCloned] bool _listening;
 
     public static event Action<TurretDriver>? OnAnySeated;
@@ -41,6 +41,21 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
     /// <summary>Whether a player sits here now.</summary>
     public bool IsOccupied => _occupied;
 
+    protected override void Start()
+    {
+        Listen();
+        // The seated player becomes a child of the seat.
+        (turretSitPoint ?? Transform).ReserveChildren(1);
+    }
+
+    void Listen()
+    {
+        if (_listening) return;
+        TouchReader.OnTouchDirectionUpdate += _touchDir ??= TouchDir;
+        myTurret.OnChangeMode += _onChangeMode ??= OnChangeMode;
+        _listening = true;
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (!myTurret.IsFree || _occupied) return;
@@ -52,7 +67,7 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
         myTurret.SetControlMode(TurretMode.Manual);
         player.Input.Terminate();
         player.Movement.Stop();
-        if (!_listening) TouchReader.OnTouchDirectionUpdate += _touchDir ??= TouchDir;
+        Listen();
 
         var seat = turretSitPoint ?? Transform;
         player.Transform.Position = seat.Position;
@@ -61,8 +76,6 @@ public sealed class TurretDriver : Component, ITriggerEnterHandler
         player.Transform.SetParent(seat);
         slideSize = 0f;
         Canvas_Joystick.Instance?.Hide();
-        if (!_listening) myTurret.OnChangeMode += _onChangeMode ??= OnChangeMode;
-        _listening = true;
         myTurret.Fuel?.consumeArea?.OnTriggerEnter(other);
         OnAnySeated?.Invoke(this);
     }

@@ -21,12 +21,7 @@ public sealed class TurretManualController : TurretController
     public override void Initialize(Turret turret)
     {
         base.Initialize(turret);
-        if (!_listening)
-        {
-            TouchReader.OnTouchDirectToStartPointUpdate += _ignore ??= Ignore;
-            TouchReader.OnTouchDirectionUpdate += _aim ??= Aim;
-            _listening = true;
-        }
+        Listen();
         _driven = true;
         if (turret.aimCamera is not null) turret.aimCamera.Enabled = true;
         aimDir = turret.Transform.Forward;
@@ -36,6 +31,15 @@ public sealed class TurretManualController : TurretController
         turret.animatorController?.SetDriver(true);
         turret.animatorController?.SetAttackMode(true);
         currentAngle = 0f;
+    }
+
+    /// <summary>Starts hearing the fingers, once; only a driven turret aims.</summary>
+    public void Listen()
+    {
+        if (_listening) return;
+        TouchReader.OnTouchDirectToStartPointUpdate += _ignore ??= Ignore;
+        TouchReader.OnTouchDirectionUpdate += _aim ??= Aim;
+        _listening = true;
     }
 
     public override void Execute()

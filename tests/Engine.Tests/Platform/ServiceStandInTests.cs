@@ -50,6 +50,33 @@ public sealed class ServiceStandInTests : IDisposable
     }
 
     [Fact]
+    public void Analytics_events_after_the_first_allocate_nothing_and_follow_the_data_folder()
+    {
+        var sink = new AnalyticsFileSink();
+        sink.Start();
+        sink.Custom("StageBlockerUnlocked", 1f);
+        sink.Custom("StageBlockerUnlocked", 2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sink.Custom("TurretMinionBought", 2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        string first = sink.FilePath;
+        DataFolder.Override(Directory.CreateDirectory(Path.Combine(_dir, "other")).FullName);
+        sink.Custom("moved");
+        sink.Fail = true;
+        sink.Custom("lost");
+        sink.Fail = false;
+        sink.Custom("again");
+        sink.Dispose();
+
+        Assert.True(allocated == 0, $"{allocated} bytes for an event");
+        Assert.Equal("""{"kind":"custom","name":"TurretMinionBought","value":2,"time":0}""", File.ReadAllLines(first)[2]);
+        Assert.Equal(["""{"kind":"custom","name":"moved","time":0}""", """{"kind":"custom","name":"again","time":0}"""], File.ReadAllLines(sink.FilePath));
+        Assert.Equal(5, sink.Events.Count);
+    }
+
+    [Fact]
     public void Review_steps_complete_in_later_frames_with_their_codes()
     {
         var review = new ReviewStandIn();

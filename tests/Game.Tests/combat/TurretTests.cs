@@ -261,6 +261,29 @@ public sealed class TurretTests
     }
 
     [Fact]
+    public void The_first_drive_and_the_gunner_bought_after_it_allocate_nothing()
+    {
+        // Another turret driven and given its gunner first, so what the player and the engine make once is made.
+        var other = _world.Turret(new Vector3(-6f, 0.5f, 0f), boxes: 1);
+        var turret = _world.Turret(new Vector3(0f, 0.5f, 0f), boxes: 1);
+        var driver = Seat(turret);
+        var otherDriver = Seat(other);
+        Headless.Step();
+        SitDown(otherDriver);
+        other.AutomaticMode();
+        Headless.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SitDown(driver);
+        turret.AutomaticMode();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(driver.IsOccupied);
+        Assert.Equal(TurretMode.Automatic, turret.Mode);
+        Assert.True(allocated == 0, $"{allocated} bytes for the first drive and the gunner");
+    }
+
+    [Fact]
     public void A_destroyed_turret_and_its_seat_no_longer_hear_the_fingers()
     {
         var turret = _world.Turret(new Vector3(0f, 0.5f, 0f), boxes: 1);

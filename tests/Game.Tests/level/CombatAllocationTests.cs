@@ -18,15 +18,19 @@ public sealed class CombatAllocationTests : IDisposable
     const double MoreThanQuiet = 25;
     // Runs measured 10 to 13 once the saves built no documents and opened no file handles (19 before).
     const double BeyondItems = 24;
-    // Runs measured 0.2 to 0.35 beside the physics step, in the worktree and on a fresh clone alike, once the tanks'
-    // rows were shown again instead of remade, the level made its ammunition boxes before play, the clip player
-    // kept its nodes, the areas their log lines, the pools their room and the enemies their first bites ahead
-    // (2.3 to 4.8 before). What remains comes once a game: a gunner bought, a seat's first visit, a list at a new
-    // high. The limit keeps room for that spread; a remade row or a new box a few times a window goes past it.
-    const double MaxBesidePhysics = 1;
-    // Runs measured 0.0 to 0.2 once lying coins left the simulation and the library's collections were sized
-    // before play (3.5 to 4.9 before, growing with the pile on the sea floor).
-    const double MaxInPhysics = 0.5;
+    // Runs measured 0.006 to 0.019 beside the physics step, in the worktree and on a fresh clone alike, once the
+    // turrets made their gunners' controllers and analytics lines, the seats heard the fingers from the start, the
+    // analytics file stayed open, the pads and tanks sized their flights, deliveries and hidden rows, and the render
+    // lists, the magnet and the pick-up icons kept room for all they may hold (0.2 to 0.35 before). What remains is
+    // one "Complete in" line, some 56 bytes, at each area's first completion: its time is known only then. A gunner
+    // bought the old way (2 KB) or a row remade at each refill goes past the limit.
+    const double MaxBesidePhysics = 0.05;
+    // Runs measured 0 bytes in the step over the whole window, in the worktree and on a fresh clone alike, once
+    // the library's pools held spare arbiters and islands, its step lists and island search had room, and a
+    // collider on a body had room for a crowd of pairs: a coin landing on the pile, an enemy among the bullets.
+    // Before that 0.0 to 0.1 (2 to 3 KB a window, each a pool run dry or a list at a new high), and 3.5 to 4.9
+    // while lying coins stayed in the simulation.
+    const double MaxInPhysics = 0;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 

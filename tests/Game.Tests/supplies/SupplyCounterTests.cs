@@ -33,6 +33,24 @@ public sealed class SupplyCounterTests
     }
 
     [Fact]
+    public void The_first_delivery_of_each_kind_allocates_nothing()
+    {
+        var counter = new SupplyCounter([new SupplyPair(Ammo, 5), new SupplyPair(Coin, 40)]);
+        // The path run once on another counter, so only this counter's own room is measured.
+        var warm = new SupplyCounter([new SupplyPair(Ammo, 5), new SupplyPair(Coin, 40)]);
+        warm.Add("Ammo", 1);
+        warm.Add("Coin", 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        counter.Add("Coin", 10);
+        counter.Add("Ammo", 5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((5, 10), (counter["Ammo"], counter["Coin"]));
+        Assert.True(allocated == 0, $"{allocated} bytes for the first deliveries");
+    }
+
+    [Fact]
     public void Adding_more_than_missing_fails_with_the_message_and_runs_no_callback()
     {
         var (counter, events) = Make((Ammo, 5));

@@ -33,15 +33,24 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
     public bool deactivateOnComplete;
     public bool saveOnComplete = true;
 
-    [NotCloned] readonly List<SupplyBagComponent> _supplyBags = new();
-    [NotCloned] readonly List<WalletComponent> _wallets = new();
+    // Room for the player and the helpers standing in at once, so the first visits do not grow the lists.
+    const int VisitorsAhead = 8;
+    [NotCloned] readonly List<SupplyBagComponent> _supplyBags = new(VisitorsAhead);
+    [NotCloned] readonly List<WalletComponent> _wallets = new(VisitorsAhead);
     [NotCloned] readonly List<SupplyTransition> _suppliesInTransition = new();
     [NotCloned] readonly Dictionary<string, int> _transitionCount = new(StringComparer.Ordinal);
     // The missing amounts at the start of a tick, reused so ticks allocate nothing.
     [NotCloned] readonly List<(string Id, int Missing)> _tickMissing = new();
     [NotCloned] readonly Dictionary<string, SupplyType> _types = new(StringComparer.Ordinal);
     [NotCloned] Vector3Getter? _getTargetPosition;
-    [NotCloned] Stopwatch? _stopwatch;
+    // From the first throw to the first completion; later completions report the same time.
+    [NotCloned] bool _throwing;
+    [NotCloned] long _firstThrow;
+    [NotCloned] bool _timed;
+    [NotCloned] TimeSpan _completedIn;
+    // Items in flight at once that the area makes room for before play: one tick throws an item from each bag or
+    // wallet, and each is worth at least one of what is missing.
+    const int FlightsAhead = 32;
     const int PreparedLinesUpTo = 64;
     // Log lines already written once, kept: a tank writes the same few with every refill.
     [NotCloned] Dictionary<int, string>? _allInFlightLines;
@@ -90,12 +99,23 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         Counter = new SupplyCounter(requirements);
         _types.Clear();
         foreach (var pair in requirements) _types[pair.ID] = pair.supplyType!;
+        MakeRoomForFlights();
         Counter.OnComplete += CounterComplete;
         Counter.OnUpdate += CounterUpdate;
         PrepareAllInFlightLines();
         OnUpdate?.Invoke();
         Scan = true;
         LoadPending();
+    }
+
+    // The first throws of a fight find their lists and counts already sized.
+    void MakeRoomForFlights()
+    {
+        var requirements = Counter!.OriginalValues;
+        _transitionCount.EnsureCapacity(requirements.Count);
+        int total = 0;
+        for (int i = 0; i < requirements.Count; i++) total += requirements[i].Amount;
+        _suppliesInTransition.EnsureCapacity(Math.Min(total, FlightsAhead));
     }
 
     // A bag area writes a line for each amount it ever sees all in flight: a tank asks for a dozen boxes, so its
@@ -245,7 +265,11 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
     /// <summary>Throws an item at the area.</summary>
     void Add(SupplyComponent item)
     {
-        _stopwatch ??= Stopwatch.StartNew();
+        if (!_throwing)
+        {
+            _throwing = true;
+            _firstThrow = Stopwatch.GetTimestamp();
+        }
         item.BagMode();
         item.SceneObject.SetActive(true);
         item.Transform.SetParent(null);
@@ -303,11 +327,14 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
 
     void CounterComplete()
     {
-        if (_stopwatch is not null)
+        if (_throwing)
         {
-            _stopwatch.Stop();
-            var elapsed = _stopwatch.Elapsed;
-            if (Log.IsHeard) Log.Info(CompleteInLine(elapsed));
+            if (!_timed)
+            {
+                _completedIn = Stopwatch.GetElapsedTime(_firstThrow);
+                _timed = true;
+            }
+            if (Log.IsHeard) Log.Info(CompleteInLine(_completedIn));
             // Only a completion the player just made is celebrated; a load's are silent.
             Sound.Play(GameSound.Unlock);
         }
@@ -325,12 +352,13 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
         return line;
     }
 
-    // The watch stops at the first completion and is not started again, so later ones report the same time.
+    // Made once: every later completion reports the first one's time.
     string CompleteInLine(TimeSpan elapsed)
     {
         if (_completeInLine is null || elapsed != _completeInElapsed)
         {
-            _completeInLine = string.Format("Complete in {0}.{1:00}", elapsed.Seconds, elapsed.Milliseconds);
+            // Interpolated rather than formatted: the numbers are not boxed, so only the line itself is made.
+            _completeInLine = $"Complete in {elapsed.Seconds}.{elapsed.Milliseconds:00}";
             _completeInElapsed = elapsed;
         }
         return _completeInLine;

@@ -36,6 +36,9 @@ public sealed class SupplyConsumeArea_IGUI : Component
         {
             // Requirement order, so the rows keep the order the designer gave.
             var requirements = counter.OriginalValues;
+            // Room for every row to be hidden, made before any is.
+            _hidden.EnsureCapacity(requirements.Count);
+            _gone.EnsureCapacity(requirements.Count);
             for (int i = 0; i < requirements.Count; i++)
             {
                 string id = requirements[i].Id;
