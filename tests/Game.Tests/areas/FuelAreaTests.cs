@@ -99,6 +99,37 @@ public sealed class FuelAreaTests
         Assert.Empty(_log.Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_tanks_first_delivery_makes_nothing_but_its_completion_line()
+    {
+        AddressablesPool.Reserve(_world.Ammo.supplyObjectReference!, 24, new InstantiationParameters(new Vector3(0f, -50f, 0f), Quaternion.Identity));
+        // Another tank filled first, so what the bag, the pool and the engine make once is made.
+        var other = Tank(name: "Other");
+        Rows(other.ConsumeArea);
+        var fuel = Tank();
+        var rows = Rows(fuel.ConsumeArea);
+        _log.Records.EnsureCapacity(256);
+        _world.Carry(_world.Ammo, Enumerable.Repeat(1, 12).ToArray());
+        other.ConsumeArea.OnTriggerEnter(_world.Collider);
+        _world.Settle(other.ConsumeArea);
+        other.ConsumeArea.OnTriggerExit(_world.Collider);
+        _world.Carry(_world.Ammo, Enumerable.Repeat(1, 12).ToArray());
+        Assert.Single(rows.Rows);
+
+        // The first throw, landing and stacked box, and the first completion, whose row is hidden for the first time.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fuel.ConsumeArea.OnTriggerEnter(_world.Collider);
+        _world.Settle(fuel.ConsumeArea);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(fuel.IsFull());
+        Assert.Empty(rows.Rows);
+        // Its time is known only at the completion; the line is some 56 bytes. Sizing the stack, the flights, the
+        // counts and the rows as they came cost about a kilobyte more.
+        string line = _log.Lines(LogLevel.Info).Last(l => l.StartsWith("Complete in ", StringComparison.Ordinal));
+        Assert.True(allocated <= 64, $"{allocated} bytes for the first delivery; its line '{line}'");
+    }
+
     void UseAndRefill(FuelArea fuel, int units)
     {
         for (int i = 0; i < units; i++) Assert.True(fuel.TryConsume());
