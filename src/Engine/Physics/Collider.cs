@@ -70,6 +70,19 @@ public abstract class Collider : Component
     internal readonly List<int> TriggerPairSlots = new(4);
     [NotCloned]
     internal readonly List<int> SolidPairSlots = new(4);
+    /// <summary>
+    /// Room for the pairs of a collider on a body. It moves among the others: a coin landing on a pile of lying
+    /// coins, an enemy among detectors, bullets and areas. Pooled objects bring the same colliders back again and
+    /// again, each reaching a new crowd of its own some time, so the room is made when a body first takes the
+    /// collider rather than in the step that meets the crowd. A fixed collider keeps the small room.
+    /// </summary>
+    internal const int MovingPairRoom = 16;
+
+    internal void MakeMovingPairRoom()
+    {
+        TriggerPairSlots.EnsureCapacity(MovingPairRoom);
+        SolidPairSlots.EnsureCapacity(MovingPairRoom);
+    }
     // The last shape built and whether an edit has outdated it; a collider switched off and on with the same pose
     // and scale takes it again instead of making a new one.
     [NotCloned]

@@ -8,31 +8,55 @@ namespace Tidewall.Engine.Physics;
 
 /// <summary>
 /// Room made in the library's own collections before play. A new body gets room for the contacts, connections and
-/// island members a busy body has at once; the world gets room for the arbiters and pooled islands and arbiters of
-/// a busy level. The library starts them empty, grows them in small steps and hands its bodies and islands round:
-/// pooled objects that come to rest in new company would otherwise make those steps in the middle of play, one
-/// recycled body after another. The library offers no way to size them, so they are reached by name; a renamed
-/// field fails loudly when the world or its first body is made.
+/// island members a busy body has at once; the world gets room for the arbiters of a busy level, spare arbiters and
+/// islands in its pools, and room in the lists a step fills as contacts begin, break and islands split. The
+/// library starts them empty, grows them in small steps, makes an arbiter or island whenever its pool runs dry and
+/// hands its bodies and islands round: pooled objects that come to rest in new company would otherwise make those
+/// steps in the middle of play, one recycled body after another. The library offers no way to size them, so they
+/// are reached by name; a renamed field fails loudly when the world or its first body is made.
 /// </summary>
 internal static class LibraryRoom
 {
     internal const int Contacts = 8;
     internal const int Connections = 8;
     internal const int IslandBodies = 16;
-    // Arbiters alive at once, spread over the library's shards, and the islands and arbiters its pools keep.
+    // Arbiters alive at once, spread over the library's shards, and room in the pools' stacks.
     internal const int Arbiters = 2048;
     internal const int Pooled = 1024;
+    // Arbiters and islands made ahead into the pools. A busy level holds about a hundred arbiters and drains its
+    // spare islands to a handful between splits and merges; an arbiter costs 40 bytes, an island with room for
+    // its members about 500.
+    internal const int SpareArbiters = 512;
+    internal const int SpareIslands = 64;
+    // Contacts beginning or breaking in one step, and bodies one island split walks through.
+    internal const int StepLists = 256;
+    internal const int SplitSearch = 64;
+
+    const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
 
     public static void Make(JitterWorld world)
     {
-        IslandPoolOf(world).EnsureCapacity(Pooled);
-        ArbiterPoolOf(world).EnsureCapacity(Pooled);
+        var islands = IslandPoolOf(world);
+        islands.EnsureCapacity(Pooled);
+        while (islands.Count < SpareIslands)
+        {
+            var island = new Island();
+            BodiesOf(island).EnsureCapacity(IslandBodies);
+            islands.Push(island);
+        }
+        var arbiters = ArbiterPoolOf(world);
+        arbiters.EnsureCapacity(Pooled);
+        while (arbiters.Count < SpareArbiters) arbiters.Push(new Arbiter());
         // The arbiter table's type is the library's own, so it is reached once by reflection rather than by accessor.
-        var table = typeof(JitterWorld).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world)
-            ?? throw new MissingFieldException(nameof(JitterWorld), "arbiters");
-        var shards = table.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(table) as Dictionary<ArbiterKey, Arbiter>[]
+        var table = FieldOf(typeof(JitterWorld), "arbiters", world);
+        var shards = FieldOf(table.GetType(), "dictionaries", table) as Dictionary<ArbiterKey, Arbiter>[]
             ?? throw new MissingFieldException(table.GetType().Name, "dictionaries");
         foreach (var shard in shards) shard.EnsureCapacity(Arbiters / shards.Length + 1);
+        DispatchOf(world).EnsureCapacity(StepLists);
+        RetiredOf(world).EnsureCapacity(StepLists);
+        Rebag(world, "brokenArbiters");
+        Rebag(world, "deferredArbiters");
+        MakeSplitSearch();
     }
 
     public static void Make(RigidBody body)
@@ -43,11 +67,46 @@ internal static class LibraryRoom
         if (IslandOf(body) is { } island) BodiesOf(island).EnsureCapacity(IslandBodies);
     }
 
+    /// <summary>Swaps an empty bag of the library's for one made with room for <see cref="StepLists"/>.</summary>
+    static void Rebag(JitterWorld world, string name)
+    {
+        var field = typeof(JitterWorld).GetField(name, Private) ?? throw new MissingFieldException(nameof(JitterWorld), name);
+        var bag = field.GetValue(world) ?? throw new MissingFieldException(nameof(JitterWorld), name);
+        var count = bag.GetType().GetProperty("Count")?.GetValue(bag) as int?
+            ?? throw new MissingMemberException(bag.GetType().Name, "Count");
+        if (count != 0) return;
+        field.SetValue(world, Activator.CreateInstance(bag.GetType(), StepLists));
+    }
+
+    // The queues and lists the library's island split searches with are its own, one set a thread, made on first
+    // use by its properties: asked for here, they are made on the thread that makes the world and steps it.
+    static void MakeSplitSearch()
+    {
+        var helper = typeof(JitterWorld).Assembly.GetType("Jitter2.Collision.IslandHelper")
+            ?? throw new TypeLoadException("Jitter2.Collision.IslandHelper");
+        foreach (var name in new[] { "LeftSearchQueue", "RightSearchQueue" })
+            (StaticOf(helper, name) as Queue<RigidBody> ?? throw new MissingMemberException(helper.Name, name)).EnsureCapacity(SplitSearch);
+        foreach (var name in new[] { "VisitedBodiesLeft", "VisitedBodiesRight" })
+            (StaticOf(helper, name) as List<RigidBody> ?? throw new MissingMemberException(helper.Name, name)).EnsureCapacity(SplitSearch);
+    }
+
+    static object FieldOf(Type type, string name, object owner)
+        => type.GetField(name, Private)?.GetValue(owner) ?? throw new MissingFieldException(type.Name, name);
+
+    static object? StaticOf(Type type, string name)
+        => type.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)?.GetValue(null);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     static extern ref Stack<Island> IslandPoolOf(JitterWorld world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     static extern ref Stack<Arbiter> ArbiterPoolOf(JitterWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
+    static extern ref List<Arbiter> DispatchOf(JitterWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
+    static extern ref List<Arbiter> RetiredOf(JitterWorld world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     static extern ref HashSet<Arbiter> ContactsOf(RigidBody body);

@@ -292,6 +292,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             shape = c.BuildShape(relPosition, relRotation, scale);
             rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
+            c.MakeMovingPairRoom();
             c.Body = rb.Body;
             RefreshMass(rb);
         }

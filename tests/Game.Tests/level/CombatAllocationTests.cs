@@ -25,9 +25,12 @@ public sealed class CombatAllocationTests : IDisposable
     // one "Complete in" line, some 56 bytes, at each area's first completion: its time is known only then. A gunner
     // bought the old way (2 KB) or a row remade at each refill goes past the limit.
     const double MaxBesidePhysics = 0.05;
-    // Runs measured 0.0 to 0.2 once lying coins left the simulation and the library's collections were sized
-    // before play (3.5 to 4.9 before, growing with the pile on the sea floor).
-    const double MaxInPhysics = 0.5;
+    // Runs measured 0 bytes in the step over the whole window, in the worktree and on a fresh clone alike, once
+    // the library's pools held spare arbiters and islands, its step lists and island search had room, and a
+    // collider on a body had room for a crowd of pairs: a coin landing on the pile, an enemy among the bullets.
+    // Before that 0.0 to 0.1 (2 to 3 KB a window, each a pool run dry or a list at a new high), and 3.5 to 4.9
+    // while lying coins stayed in the simulation.
+    const double MaxInPhysics = 0;
 
     readonly string _folder = Directory.CreateTempSubdirectory("tidewall-combat-allocs-").FullName;
 
