@@ -1,4 +1,6 @@
+using Tidewall.Engine.Physics;
 using Tidewall.Player;
+using Tidewall.Supplies;
 using Tidewall.Upgrades;
 
 namespace Tidewall.Minions;
@@ -10,21 +12,57 @@ public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinio
 
     public int Id;
 
-    /// <summary>A helper was bought: it is created when its purchase pad switches it on.</summary>
+    [NotCloned] bool _announced;
+    // The round made while the level loads, taken by the start.
+    [NotCloned] FuelEmptiestTurretState? _round;
+
+    /// <summary>A helper was bought: heard the first time its purchase pad switches it on.</summary>
     public static event Action<int>? OnAnyMinionBought;
 
     MinionEntity Minion => target ?? throw new InvalidOperationException($"'{Name}' has no minion.");
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
-        base.Awake();
+        base.OnEnable();
+        if (_announced) return;
+        _announced = true;
         OnAnyMinionBought?.Invoke(Id);
+    }
+
+    /// <summary>
+    /// Switches the waiting figure on and off again at once, this starter and the physics parts held off, so what
+    /// the rest makes the first time it comes on (its delegates, its backpack's grid) is made while the level loads
+    /// and the purchase only switches it on. Nothing starts and nobody hears of a purchase. A body added to the
+    /// physics and taken out again changes how the fight after it plays out, so the body waits for the purchase.
+    /// </summary>
+    public void WakeAhead()
+    {
+        var figure = SceneObject;
+        if (figure.ActiveSelf || !Enabled) return;
+        var body = GetComponent<Rigidbody>();
+        var collider = GetComponent<Collider>();
+        Enabled = false;
+        if (body is not null) body.Enabled = false;
+        if (collider is not null) collider.Enabled = false;
+        figure.SetActive(true);
+        figure.SetActive(false);
+        if (body is not null) body.Enabled = true;
+        if (collider is not null) collider.Enabled = true;
+        Enabled = true;
+        Minion.MakeRootAhead();
+        if (World.FindComponent<SupplyDispenser>() is { } dispenser)
+        {
+            _round = new FuelEmptiestTurretState();
+            _round.Prepare(dispenser);
+        }
     }
 
     protected override void Start()
     {
         Minion.Initialize(PlayerEntity.Instance);
-        Minion.FuelEmptiestTurret();
+        if (_round is { } round) Minion.FuelEmptiestTurret(round);
+        else Minion.FuelEmptiestTurret();
+        _round = null;
     }
 
     public void SetBag(Vector3Int size, int capacity) => Minion.SetBag(size, capacity);

@@ -29,6 +29,8 @@ public sealed class MinionEntity : Component, ITriggerEnterHandler
     public Vector3Int BagSize = new(1, 10, 1);
 
     [NotCloned] MinionStateMachine? _stateMachine;
+    // A root made ahead, taken by the first initialization.
+    [NotCloned] MinionStateMachine? _madeAhead;
     [NotCloned] Action? _dead;
     [NotCloned] Action<int>? _onLoss;
     [NotCloned] readonly List<MinionStateMachine> _stack = new(1);
@@ -79,10 +81,17 @@ public sealed class MinionEntity : Component, ITriggerEnterHandler
     public void Initialize(PlayerEntity? player)
     {
         Player = player;
-        _stateMachine = new MinionStateMachine(this);
+        _stateMachine = _madeAhead ?? new MinionStateMachine(this);
+        _madeAhead = null;
         _stateMachine.Begin();
         BagComponent?.Lock();
         OnInitialize?.Invoke();
+    }
+
+    /// <summary>Makes the root its first initialization takes, so a minion woken in the middle of play makes none then.</summary>
+    public void MakeRootAhead()
+    {
+        if (_stateMachine is null) _madeAhead ??= new MinionStateMachine(this);
     }
 
     public void Terminate()
@@ -94,6 +103,9 @@ public sealed class MinionEntity : Component, ITriggerEnterHandler
     MinionStateMachine Root => _stateMachine ?? throw new InvalidOperationException($"Minion '{Name}' is not initialized.");
 
     public void FuelEmptiestTurret() => Root.SwitchState(new FuelEmptiestTurretState());
+
+    /// <summary>The round given, one made ahead.</summary>
+    public void FuelEmptiestTurret(FuelEmptiestTurretState round) => Root.SwitchState(round);
 
     public void AmmoCollector() => FuelEmptiestTurret();
 

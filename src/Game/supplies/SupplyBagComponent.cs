@@ -41,7 +41,13 @@ public sealed class SupplyBagComponent : InventoryComponent
     public int Capacity
     {
         get => capacity;
-        set => capacity = itemArea is null ? value : Math.Min(value, itemArea.TotalItems);
+        set
+        {
+            capacity = itemArea is null ? value : Math.Min(value, itemArea.TotalItems);
+            // Room for a full bag now, so its fills do not grow the lists in the middle of play.
+            _supplies.EnsureCapacity(capacity);
+            _transitions.EnsureCapacity(capacity);
+        }
     }
 
     public int SupplyCount => _supplies.Count;

@@ -7,10 +7,14 @@ namespace Tidewall.Upgrades;
 public abstract class EquipmentController<T, TB> : Component where T : EquipmentController<T, TB> where TB : Component
 {
     static readonly List<IEquipOn<T>> activeEffects = new();
+    // The recipients switched on, in the order they came; a list kept with room, so a helper switched on in the
+    // middle of play joins it without making anything.
+    static readonly List<EquipmentController<T, TB>> recipients = new(16);
 
     static EquipmentController() => Statics.Register(() =>
     {
         activeEffects.Clear();
+        recipients.Clear();
         OnEquip = null;
         OnUnEquip = null;
     });
@@ -28,6 +32,7 @@ public abstract class EquipmentController<T, TB> : Component where T : Equipment
     public static void EquipAll(IEquipOn<T> equipment)
     {
         activeEffects.Add(equipment);
+        for (int i = 0; i < recipients.Count; i++) recipients[i].Equip(equipment);
         OnEquip?.Invoke(equipment);
     }
 
@@ -35,21 +40,20 @@ public abstract class EquipmentController<T, TB> : Component where T : Equipment
     public static void UnEquipAll(IEquipOn<T> equipment)
     {
         activeEffects.Remove(equipment);
+        for (int i = 0; i < recipients.Count; i++) recipients[i].UnEquip(equipment);
         OnUnEquip?.Invoke(equipment);
     }
 
     protected override void OnEnable()
     {
         for (int i = 0; i < activeEffects.Count; i++) Equip(activeEffects[i]);
-        OnEquip += Equip;
-        OnUnEquip += UnEquip;
+        recipients.Add(this);
     }
 
     protected override void OnDisable()
     {
         for (int i = 0; i < activeEffects.Count; i++) UnEquip(activeEffects[i]);
-        OnEquip -= Equip;
-        OnUnEquip -= UnEquip;
+        recipients.Remove(this);
     }
 
     void Equip(IEquipOn<T> equipment) => equipment.Equip((T)this);

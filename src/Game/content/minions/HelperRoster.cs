@@ -19,6 +19,12 @@ public sealed class HelperRoster : Component
         }
     }
 
+    // Once the level stands (its ground baked), before anyone can buy one.
+    protected override void Start()
+    {
+        foreach (var helper in helpers) helper.GetComponent<AmmoCollectorMinion>()?.WakeAhead();
+    }
+
     public void Hire()
     {
         foreach (var helper in helpers)

@@ -13,13 +13,19 @@ public sealed class FuelEmptiestTurretState : MinionState
     {
         _ammoDispenser = World.FindComponent<SupplyDispenser>()
             ?? throw new InvalidOperationException($"Minion '{Owner.Name}' finds no supply dispenser.");
-        // The two halves of the round are made once and entered again each time round.
-        if (_collect?.Dispenser != _ammoDispenser)
-        {
-            _collect = new CollectAmmoState(_ammoDispenser, GoToDrop);
-            _drop = new DropAmmoState(_ammoDispenser, GoToCollect);
-        }
+        Prepare(_ammoDispenser);
         GoToCollect();
+    }
+
+    /// <summary>
+    /// The two halves of the round, made once for the dispenser and entered again each time round; a helper waiting
+    /// to be bought has them made while the level loads.
+    /// </summary>
+    public void Prepare(SupplyDispenser dispenser)
+    {
+        if (_collect?.Dispenser == dispenser) return;
+        _collect = new CollectAmmoState(dispenser, GoToDrop);
+        _drop = new DropAmmoState(dispenser, GoToCollect);
     }
 
     public override void OnExit() => SubState = null;

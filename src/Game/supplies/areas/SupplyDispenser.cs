@@ -15,7 +15,8 @@ public sealed class SupplyDispenser : Component, ITriggerEnterHandler, ITriggerE
     public int feedRate = 4;
     public SupplyType? supplyType;
     public int supplyValue = 1;
-    [NotCloned] public List<SupplyBagComponent> bagComponents = new();
+    // Room for everyone who carries at once (the player, the helpers, a chain of survivors) standing in it together.
+    [NotCloned] public List<SupplyBagComponent> bagComponents = new(16);
     public Transform? centerPoint;
     public bool onlyWhenBagIsUnlocked;
 
