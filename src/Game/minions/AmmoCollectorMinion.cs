@@ -50,11 +50,12 @@ public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinio
         if (collider is not null) collider.Enabled = true;
         Enabled = true;
         Minion.MakeRootAhead();
-        if (World.FindComponent<SupplyDispenser>() is { } dispenser)
-        {
-            _round = new FuelEmptiestTurretState();
-            _round.Prepare(dispenser);
-        }
+        // A helper carries the one kind its dispenser hands out.
+        Minion.BagComponent?.ReserveKinds(1);
+        if (World.FindComponent<SupplyDispenser>() is not { } dispenser) return;
+        _round = new FuelEmptiestTurretState();
+        _round.Prepare(dispenser);
+        if (dispenser.supplyType is { } kind) Minion.BagComponent?.FitGridTo(kind);
     }
 
     protected override void Start()

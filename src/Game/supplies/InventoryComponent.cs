@@ -45,6 +45,9 @@ public class InventoryComponent : Component, ISaveLoadAsJson, IWalletEvents
         _notificator.Send(id, value);
     }
 
+    /// <summary>Room for this many kinds, so the first of each set in the middle of play makes nothing.</summary>
+    public void ReserveKinds(int count) => _values.EnsureCapacity(count);
+
     /// <summary>Adds the signed change; a sum past the 32-bit range stops at its end instead of wrapping round.</summary>
     public void Modify(string id, int amount)
     {

@@ -47,6 +47,7 @@ public sealed class SupplyBagComponent : InventoryComponent
             // Room for a full bag now, so its fills do not grow the lists in the middle of play.
             _supplies.EnsureCapacity(capacity);
             _transitions.EnsureCapacity(capacity);
+            itemArea?.Transform.ReserveChildren(capacity);
         }
     }
 
@@ -83,6 +84,23 @@ public sealed class SupplyBagComponent : InventoryComponent
         DropAll(true, _dropped);
         _dropped.Clear();
         magnet?.Terminate();
+    }
+
+    /// <summary>
+    /// Fits the grid to the items of a kind as the first of a fill would, from one waiting in its pool; nothing
+    /// when none is made yet.
+    /// </summary>
+    public void FitGridTo(SupplyType kind)
+    {
+        if (itemArea is null) return;
+        var items = new List<SupplyComponent>();
+        World.FindComponents(items, includeInactive: true);
+        foreach (var item in items)
+        {
+            if (item.type != kind) continue;
+            itemArea.SetItemSize(item.Size);
+            return;
+        }
     }
 
     public void SetSizeAndCapacity(Vector3Int nSize, int nCapacity)

@@ -59,6 +59,49 @@ public sealed class HelperAllocationTests : IDisposable
         Assert.True(walked > 1f, $"the helpers walked {walked:F2} m while measured");
     }
 
+    // What the switch-on still makes: the figure's body and collider entering the physics for the first time
+    // (824 bytes measured). Before the waiting figures were woken at load it made 2.2 KB with their parts' first
+    // switch-on.
+    const long BodyFirstEntry = 1024;
+
+    [Fact]
+    public void A_helper_bought_in_the_level_and_its_first_deliveries_allocate_nothing_beyond_its_body_entering_the_physics()
+    {
+        _storesEmptied = true;
+        var parts = Boot();
+        var roster = World.FindComponent<HelperRoster>()!;
+        // The first helper bought and at work first, so what the engine and the round make once is made.
+        roster.Hire();
+        for (int i = 0; i < 3000 && Delivered(parts) == 0; i++) Frame(parts);
+        Assert.True(Delivered(parts) > 0, "the first helper delivered nothing");
+        var helper = parts.Helpers[1];
+        var tally = helper.GetComponent<BoxTally>()!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        roster.Hire();
+        long hire = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Its start, its first fill at the dispenser and the round to the turrets until it has unloaded a box. The
+        // frames that write a save are left out: the new helper's first save is the saves' own (their tests).
+        var saves = World.FindComponent<Tidewall.Persistence.AutoSave>()!;
+        long round = 0;
+        int frames = 0, saved = 0;
+        for (; frames < 3000 && tally.Delivered == 0; frames++)
+        {
+            int savesBefore = saves.Saves;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(parts);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (saves.Saves == savesBefore) round += bytes;
+            else saved++;
+        }
+
+        Assert.True(helper.SceneObject.ActiveSelf);
+        Assert.True(tally.Delivered > 0, $"the second helper delivered nothing in {frames} frames, doing {helper.StatesChain}");
+        Assert.True(hire <= BodyFirstEntry, $"{hire} bytes for the purchase");
+        Assert.True(frames - saved > 100, $"{saved} of the {frames} frames wrote a save");
+        Assert.True(round == 0, $"{round} bytes over the {frames - saved} frames of its first round that wrote no save");
+    }
+
     Level1Parts Boot()
     {
         Headless.Start();
