@@ -9,19 +9,11 @@ public sealed class Cheer : Component
     public AnimationClip? cheerClip;
     [NotCloned] AnimationPlayer.AnimationSettings? _settings;
 
-    // Made with the character, so the first cheer in the middle of play makes nothing.
-    protected override void Awake() => Settings();
-
     /// <summary>Bound to the completion of the level's areas.</summary>
     public void Play()
     {
-        if (player is null || Settings() is not { } settings) return;
-        player.Play(settings);
-    }
-
-    AnimationPlayer.AnimationSettings? Settings()
-    {
-        if (cheerClip is null) return null;
-        return _settings ??= new AnimationPlayer.AnimationSettings { Clip = cheerClip };
+        if (player is null || cheerClip is null) return;
+        _settings ??= new AnimationPlayer.AnimationSettings { Clip = cheerClip };
+        player.Play(_settings);
     }
 }
