@@ -38,6 +38,7 @@ internal sealed unsafe class CombatBareLoop : IDisposable
     readonly LitShader _instanced = new(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, true);
     readonly LitShader _water = new(ShaderSources.WaterVertex, ShaderSources.WaterFragment, false);
     readonly LitShader _outline = new(ShaderSources.OutlineVertex, ShaderSources.FlatFragment, false);
+    readonly LitShader _outlineInstanced = new(ShaderSources.OutlineInstancedVertex, ShaderSources.FlatFragment, true);
     readonly Rl.Material _unlit = Rl.Raylib.LoadMaterialDefault();
     readonly EdgePasses _smoothing = new();
     readonly Rl.RenderTexture2D _target;
@@ -92,7 +93,7 @@ internal sealed unsafe class CombatBareLoop : IDisposable
                 EndPass(pass, _lit);
                 BeginPass(pass = draws[i].Captured.Pass);
             }
-            DrawMesh(draws[i], _lit, _instanced, _water, _outline, _unlit);
+            DrawMesh(draws[i], _lit, _instanced, _water, _outline, _outlineInstanced, _unlit);
         }
         EndPass(pass, _lit);
         Rl.Rlgl.DrawRenderBatchActive();
@@ -139,16 +140,18 @@ internal sealed unsafe class CombatBareLoop : IDisposable
         _instanced.Dispose();
         _water.Dispose();
         _outline.Dispose();
+        _outlineInstanced.Dispose();
         _smoothing.Dispose();
         Rl.Raylib.UnloadRenderTexture(_target);
         _fonts.Dispose();
     }
 
-    // Lit meshes gathered by look in the order the engine meets them; the other passes one draw each, as captured.
+    // Lit meshes and outline shells gathered by look in the order the engine meets them; the other passes one draw
+    // each, as captured.
     static List<MeshDraw> Prepare(FrameCapture capture, GpuMeshes meshes, GpuTextures textures, Rl.Texture2D white)
     {
         var draws = new List<MeshDraw>();
-        var groups = new Dictionary<(CapturedPass, Mesh, Engine.Core.Color, Texture2D?, Vector2, Vector2), List<Matrix4x4>>();
+        var groups = new Dictionary<(CapturedPass, Mesh, Engine.Core.Color, Texture2D?, Vector2, Vector2, float), List<Matrix4x4>>();
         var grouped = new List<(MeshDraw Draw, List<Matrix4x4> Matrices)>();
         foreach (var m in capture.Meshes)
         {
@@ -161,14 +164,14 @@ internal sealed unsafe class CombatBareLoop : IDisposable
                 first.Silhouetted!.Add(new MeshDraw(gpu, m, texture));
                 continue;
             }
-            if (m.Pass is not (CapturedPass.Lit or CapturedPass.UnderWater))
+            if (m.Pass is not (CapturedPass.Lit or CapturedPass.UnderWater or CapturedPass.Outline))
             {
                 draws.Add(new MeshDraw(gpu, m, texture));
                 continue;
             }
             // Equal shapes in equal looks, where the first of them was met. Under water the look carries the
             // side of the surface in its alpha.
-            var key = (m.Pass, m.Mesh, m.Color, m.Texture, m.Offset, m.Scale);
+            var key = (m.Pass, m.Mesh, m.Color, m.Texture, m.Offset, m.Scale, m.Value);
             if (!groups.TryGetValue(key, out var list))
             {
                 groups[key] = list = new List<Matrix4x4>();
@@ -182,7 +185,7 @@ internal sealed unsafe class CombatBareLoop : IDisposable
         return draws;
     }
 
-    static void DrawMesh(MeshDraw d, LitShader lit, LitShader instanced, LitShader water, LitShader outline, Rl.Material unlit)
+    static void DrawMesh(MeshDraw d, LitShader lit, LitShader instanced, LitShader water, LitShader outline, LitShader outlineInstanced, Rl.Material unlit)
     {
         var m = d.Captured;
         switch (m.Pass)
@@ -209,10 +212,15 @@ internal sealed unsafe class CombatBareLoop : IDisposable
                 unlit.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = d.Texture;
                 Rl.Raylib.DrawMesh(d.Gpu, unlit, m.Matrix);
                 break;
+            case CapturedPass.Outline when d.Matrices.Length >= SceneRenderer.InstanceThreshold:
+                outlineInstanced.SetColor(m.Color);
+                outlineInstanced.Set(outlineInstanced.OutlineWidth, m.Value);
+                fixed (Matrix4x4* p = d.Matrices) Rl.Raylib.DrawMeshInstanced(d.Gpu, outlineInstanced.Material, p, d.Matrices.Length);
+                break;
             case CapturedPass.Outline:
                 outline.SetColor(m.Color);
                 outline.Set(outline.OutlineWidth, m.Value);
-                Rl.Raylib.DrawMesh(d.Gpu, outline.Material, m.Matrix);
+                foreach (var matrix in d.Matrices) Rl.Raylib.DrawMesh(d.Gpu, outline.Material, matrix);
                 break;
             case CapturedPass.Silhouetted:
                 // All shaded, then their flat colour over everything, then all shaded again where they are in view.

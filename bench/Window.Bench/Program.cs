@@ -1,10 +1,12 @@
 using Tidewall.Bench.Window;
-using Tidewall.Engine.Loop;
-using Tidewall.Engine.Raylib;
 
 // Side by side in one run (needs a display; under CI: xvfb-run -a dotnet run -c Release --project bench/Window.Bench).
-// Each loop runs uncapped and warms up (start-up, the JIT's first and second compilations) before it is timed;
-// the bare loop draws the same picture with the same shaders, so the ratio is the engine's own cost.
+// The bare loop draws the same picture with the same shaders, so the ratio is the engine's own cost. On a shared
+// machine the load drifts over seconds, so the bare loop draws its frame between each two of the engine's, in the
+// engine's window (see EngineLoop), and each round's ratio is of medians taken over the same stretch of time. The
+// rounds go without shadows and with them in turn; the first of each, which pays for the JIT's compilations, warms
+// up longer and is left out. The bare loop then runs alone in a window of its own, for a second figure.
+// Arguments: [timed frames a round (400)] [rounds of each (3)].
 // --combat [--pictures] [frames]: the first level's fight against a bare loop drawing a frame captured from it
 // (--pictures writes both pictures into the working folder).
 if (args.Contains("--combat"))
@@ -12,57 +14,54 @@ if (args.Contains("--combat"))
     CombatBench.Run(args.Length > 1 && int.TryParse(args[^1], out var n) ? n : 600, 300, args.Contains("--pictures") ? Directory.GetCurrentDirectory() : null);
     return;
 }
-int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 600;
-const int Warmup = 300;
+int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 400;
+int rounds = args.Length > 1 && int.TryParse(args[1], out var r) ? r : 3;
+const int FirstWarmUp = 300;
+const int WarmUp = 120;
 
-var results = new List<(string Name, List<double> Times, double BytesPerFrame)>();
-foreach (bool shadows in new[] { false, true })
+var plain = new List<EngineLoop.Round>();
+var shadowed = new List<EngineLoop.Round>();
+for (int round = 0; round <= rounds; round++)
 {
-    Headless.Start();
-    var characters = BenchScene.Build();
-    var times = new List<double>(frames);
-    var clock = System.Diagnostics.Stopwatch.StartNew();
-    double last = 0;
-    long allocatedAtWarmup = 0, allocatedAtEnd = 0;
-    RaylibWindow.Run(new WindowOptions
-    {
-        Title = "engine renderer",
-        MaxFrames = Warmup + frames,
-        FixedDelta = 1f / 60f,
-        TargetFps = 0,
-        Shadows = shadows ? ShadowMode.On : ShadowMode.Off,
-        BeforeFrame = frame =>
-        {
-            double now = clock.Elapsed.TotalMilliseconds;
-            if (frame > Warmup + 1) times.Add(now - last);
-            if (frame == Warmup + 1) allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
-            // Counted inside the frames: closing the window is no frame's cost.
-            if (frame == Warmup + frames) allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
-            last = now;
-            // The warm-up takes the capsules round a whole circle, so every view the timed frames show (and every
-            // batch size they need) has been drawn once; the timed frames then move as the bare loop's do.
-            float time = frame <= Warmup ? frame * BenchScene.Orbit / Warmup : frame / 60f;
-            for (int i = 0; i < characters.Count; i++) characters[i].Position = BenchScene.CapsulePosition(i, time);
-        },
-    }, dt => EngineHost.Step(dt));
-    double bytes = (allocatedAtEnd - allocatedAtWarmup) / (double)(frames - 1);
-    results.Add((shadows ? "engine, soft shadows" : "engine, no shadows", times, bytes));
+    int warmUp = round == 0 ? FirstWarmUp : WarmUp;
+    var off = EngineLoop.Run(false, warmUp, frames);
+    var on = EngineLoop.Run(true, warmUp, frames);
+    if (round == 0) continue;
+    plain.Add(off);
+    shadowed.Add(on);
 }
-var bare = BareLoop.Run(Warmup + frames).Skip(Warmup).ToList();
-results.Add(("bare Raylib-cs", bare, double.NaN));
+var alone = FrameFigures.Of(BareLoop.Run(WarmUp, frames));
 
-double bareMedian = Median(bare);
-Console.WriteLine($"{"renderer",-22} {"median ms",10} {"mean ms",8} {"p99 ms",8} {"fps",7} {"x bare",7} {"B/frame",8}");
-foreach (var (name, times, bytes) in results)
+Console.WriteLine($"540x960, edge smoothing on; {rounds} rounds of {frames} timed frames each way after {WarmUp} warm-up frames (a first round, warmed up for {FirstWarmUp}, left out)");
+Console.WriteLine($"{"round",-6} {"engine ms",10} {"bare ms",8} {"x bare",7} {"shadows ms",11} {"bare ms",8} {"x bare",7}");
+var ratios = new List<double>();
+var shadowRatios = new List<double>();
+for (int i = 0; i < rounds; i++)
 {
-    var sorted = times.OrderBy(t => t).ToList();
-    double mean = times.Average();
-    double p99 = sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * 0.99))];
-    Console.WriteLine($"{name,-22} {Median(times),10:F2} {mean,8:F2} {p99,8:F2} {1000 / mean,7:F1} {Median(times) / bareMedian,7:F2} {(double.IsNaN(bytes) ? "-" : bytes.ToString("F0")),8}");
+    var (e, b) = (FrameFigures.Of(plain[i].Engine), FrameFigures.Of(plain[i].Bare));
+    var (s, sb) = (FrameFigures.Of(shadowed[i].Engine), FrameFigures.Of(shadowed[i].Bare));
+    ratios.Add(e.Median / b.Median);
+    shadowRatios.Add(s.Median / sb.Median);
+    Console.WriteLine($"{i + 1,-6} {e.Median,10:F2} {b.Median,8:F2} {ratios[i],7:F2} {s.Median,11:F2} {sb.Median,8:F2} {shadowRatios[i],7:F2}");
+}
+Console.WriteLine($"{"loop",-34} {"median ms",10} {"p99 ms",8} {"fps",7} {"B/frame",8}");
+Print("engine, no shadows", plain.Select(x => FrameFigures.Of(x.Engine)), plain.Max(x => x.BytesPerFrame));
+Print("engine, soft shadows", shadowed.Select(x => FrameFigures.Of(x.Engine)), shadowed.Max(x => x.BytesPerFrame));
+Print("bare Raylib-cs, in turn with engine", plain.Concat(shadowed).Select(x => FrameFigures.Of(x.Bare)), double.NaN);
+Print("bare Raylib-cs, alone, run after", [alone], double.NaN);
+Console.WriteLine($"engine without shadows against bare in turn: {Median(ratios):F2}x, median of the rounds (from {ratios.Min():F2} to {ratios.Max():F2}; goal: at most 1.1)");
+Console.WriteLine($"engine with shadows against bare in turn: {Median(shadowRatios):F2}x, median of the rounds (from {shadowRatios.Min():F2} to {shadowRatios.Max():F2})");
+
+static void Print(string name, IEnumerable<FrameFigures> rounds, double bytes)
+{
+    var figures = rounds.ToList();
+    double median = Median(figures.Select(x => x.Median).ToList());
+    double p99 = Median(figures.Select(x => x.P99).ToList());
+    Console.WriteLine($"{name,-34} {median,10:F2} {p99,8:F2} {1000 / median,7:F1} {(double.IsNaN(bytes) ? "-" : bytes.ToString("F0")),8}");
 }
 
-static double Median(List<double> times)
+static double Median(List<double> values)
 {
-    var sorted = times.OrderBy(t => t).ToList();
-    return sorted[sorted.Count / 2];
+    var sorted = values.Order().ToList();
+    return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
 }

@@ -34,7 +34,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     readonly List<Batch> _usedBatches = new();
     readonly Dictionary<Mesh, Batch> _casters = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> _usedCasters = new();
-    readonly List<Pass> _outlines = new();
     readonly List<Pass> _waters = new();
     readonly List<Pass> _unlits = new();
     readonly List<Pass> _transparent = new();
@@ -68,24 +67,34 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     bool _shadowsEnabled = true;
 
-    /// <summary>Draws the world; into <paramref name="target"/>'s picture when given, which must have begun.</summary>
-    public void Draw(Camera camera, EdgeSmoothing? target = null)
+    Vector3 _lightDir;
+    Core.Color _lightColor;
+    bool _shadowsThisFrame;
+
+    /// <summary>
+    /// Gathers what the frame draws and draws the sun's depth picture; called before the frame's own picture is
+    /// begun, so that picture is drawn in one go instead of being set aside for the depth pass and taken up again.
+    /// </summary>
+    public void Prepare(Camera camera)
     {
         DrawCalls = 0;
         InstancedBatches = 0;
         var sun = RenderList.Sun;
         var lightDir = sun is null ? new Vector3(0.3f, -1f, 0.4f) : sun.Direction;
-        lightDir = Vector3.Normalize(lightDir);
-        var lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
-        bool shadows = ShadowsEnabled && sun is not null && sun.CastShadows;
-        if (shadows) AimSun(camera, lightDir);
-        Collect(camera, shadows);
-        if (shadows)
-        {
-            DrawShadowMap();
-            target?.Resume();
-        }
+        _lightDir = Vector3.Normalize(lightDir);
+        _lightColor = sun is null ? Core.Color.Black : sun.Color * sun.Intensity;
+        _shadowsThisFrame = ShadowsEnabled && sun is not null && sun.CastShadows;
+        if (_shadowsThisFrame) AimSun(camera, _lightDir);
+        Collect(camera, _shadowsThisFrame);
+        if (_shadowsThisFrame) DrawShadowMap();
+    }
 
+    /// <summary>Draws the world gathered by <see cref="Prepare"/> into the picture begun.</summary>
+    public void Draw(Camera camera)
+    {
+        var lightDir = _lightDir;
+        var lightColor = _lightColor;
+        bool shadows = _shadowsThisFrame;
         BeginCamera(camera.WorldToCameraMatrix, camera.ProjectionMatrix);
         SetSceneUniforms(_lit, camera, lightDir, lightColor, shadows);
         SetSceneUniforms(_litInstanced, camera, lightDir, lightColor, shadows);
@@ -132,7 +141,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _usedBatches.Clear();
         for (int i = 0; i < _usedCasters.Count; i++) _usedCasters[i].Count = 0;
         _usedCasters.Clear();
-        _outlines.Clear();
+        ClearOutlines();
         _waters.Clear();
         _unlits.Clear();
         _transparent.Clear();
@@ -169,7 +178,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             case var _ when heldBack: break;
             case Shader.WaterName: _waters.Add(pass); break;
             case Shader.UnlitName or Shader.UIDefaultName: _unlits.Add(pass); break;
-            case Shader.OutlineName: _outlines.Add(pass); break;
+            case Shader.OutlineName: AddOutline(pass); break;
             default:
                 if (first.IsTransparent) _transparent.Add(pass);
                 else if (first.HasProperty(FillAmountId)) _filled.Add(pass);
@@ -180,7 +189,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int m = 1; m < extra.Length; m++)
         {
             var more = new Pass(gpu, matrix, extra[m], world.Translation);
-            if (extra[m].Shader.Name == Shader.OutlineName) _outlines.Add(more);
+            if (extra[m].Shader.Name == Shader.OutlineName) AddOutline(more);
             else if (extra[m].IsTransparent) _transparent.Add(more);
             else AddToBatch(mesh, gpu, matrix, extra[m]);
         }
@@ -248,24 +257,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls++;
         }
         _lit.Set(_lit.FillOn, 0);
-    }
-
-    void DrawOutlines()
-    {
-        if (_outlines.Count == 0) return;
-        Rl.Rlgl.DrawRenderBatchActive();
-        // The grown shell shows only its inside, so it reads as a rim around the shape.
-        Rl.Rlgl.SetCullFace(0);
-        for (int i = 0; i < _outlines.Count; i++)
-        {
-            var p = _outlines[i];
-            _outline.SetColor(p.Material.Color);
-            _outline.Set(_outline.OutlineWidth, p.Material.GetFloat(Material.OutlineWidthId));
-            Rl.Raylib.DrawMesh(p.Gpu, _outline.Material, p.Matrix);
-            DrawCalls++;
-        }
-        Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.SetCullFace(1);
     }
 
     void DrawWater()
@@ -393,6 +384,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _litInstanced.Dispose();
         _water.Dispose();
         _outline.Dispose();
+        _outlineInstanced.Dispose();
         _depth.Dispose();
         _depthInstanced.Dispose();
         _shadow?.Dispose();

@@ -200,6 +200,9 @@ internal static class ShaderSources
         }
         """;
 
+    // The sea's mesh is fine enough that what changes slowly across it (its lit colour, the sky it mirrors, the fog)
+    // is worked out per vertex and interpolated; only the sun's glint and the foam, which are sharper than a cell,
+    // are left to every pixel.
     public const string WaterVertex = "#version 330\n" + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -209,9 +212,21 @@ internal static class ShaderSources
         uniform mat4 matProjection;
         uniform float time;
         uniform float waveHeight;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec4 deepColor;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        out vec3 fragToEye;
         out vec3 fragNormal;
+        out vec3 fragBody;
+        out vec2 fragRipple;
         out float fragHeight;
+        out float fragFog;
+        out float fragAlpha;
 
         // A few travelling sines; their slopes give the normal.
         void wave(vec2 p, vec2 dir, float k, float speed, float amp, inout float h, inout vec2 slope)
@@ -232,56 +247,66 @@ internal static class ShaderSources
             h *= waveHeight;
             slope *= waveHeight;
             world.y += h;
-            fragPosition = world.xyz;
-            fragNormal = normalize(vec3(-slope.x, 1.0, -slope.y));
+            vec3 n = normalize(vec3(-slope.x, 1.0, -slope.y));
+            vec3 toEye = viewPos - world.xyz;
+            float distance = length(toEye);
+            float facing = 1.0 - max(dot(n, toEye / distance), 0.0);
+            facing *= facing;
+            float fresnel = facing * facing;
             fragHeight = h / max(waveHeight, 0.0001);
+            vec3 body = mix(deepColor.rgb, colDiffuse.rgb, clamp(fragHeight * 0.6 + 0.5, 0.0, 1.0));
+            body *= ambientColor * 0.55 + lightColor * max(dot(n, -lightDir), 0.0) * 0.6;
+            fragBody = mix(body, skyColor, fresnel * 0.55);
+            fragAlpha = mix(colDiffuse.a, 1.0, fresnel);
+            fragFog = fogRange.y > fogRange.x ? clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            // The ripple's phases are affine in the position, so interpolating them is exact.
+            fragRipple = vec2(world.x * 3.1 + time * 1.7, world.z * 2.7 - time * 1.3);
+            fragToEye = toEye;
+            fragNormal = n;
             gl_Position = matProjection * matView * world;
         }
         """;
 
     public const string WaterFragment = "#version 330\n" + """
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec3 fragNormal;
+        in vec3 fragBody;
+        in vec2 fragRipple;
         in float fragHeight;
-        uniform vec4 colDiffuse;
-        uniform vec4 deepColor;
+        in float fragFog;
+        in float fragAlpha;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float time;
         out vec4 finalColor;
+
+        // A sine from two parabolas, close to within a twentieth: the foam's break-up needs no more, and a true
+        // sine is a long polynomial on a software renderer.
+        float roughSin(float phase)
+        {
+            float x = fract(phase * 0.15915494 + 0.5) * 2.0 - 1.0;
+            return -4.0 * x * (1.0 - abs(x));
+        }
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            vec3 V = normalize(viewPos - fragPosition);
-            float facing = 1.0 - max(dot(n, V), 0.0);
-            facing *= facing;
-            float fresnel = facing * facing;
-            vec3 body = mix(deepColor.rgb, colDiffuse.rgb, clamp(fragHeight * 0.6 + 0.5, 0.0, 1.0));
-            vec3 col = body * (ambientColor * 0.55 + lightColor * max(dot(n, -lightDir), 0.0) * 0.6);
-            col = mix(col, skyColor, fresnel * 0.55);
-            vec3 R = reflect(lightDir, n);
+            // The normals of neighbouring vertices differ by little: their blend is unit length to well within
+            // what the glint shows.
+            vec3 R = reflect(lightDir, fragNormal);
             // The glint's power of 90 as products: x^2 * x^8 * x^16 * x^64.
-            float r2 = max(dot(R, V), 0.0);
+            float r2 = max(dot(R, fragToEye) * inversesqrt(dot(fragToEye, fragToEye)), 0.0);
             r2 *= r2;
             float r8 = r2 * r2;
             r8 *= r8;
             float r16 = r8 * r8;
             float r64 = r16 * r16;
             r64 *= r64;
-            col += lightColor * (r2 * r8 * r16 * r64) * 1.2;
+            vec3 col = fragBody + lightColor * (r2 * r8 * r16 * r64) * 1.2;
             // Light caps on the crests, broken up so they do not look like stripes.
-            float ripple = sin(fragPosition.x * 3.1 + time * 1.7) * sin(fragPosition.z * 2.7 - time * 1.3);
+            float ripple = roughSin(fragRipple.x) * roughSin(fragRipple.y);
             float foam = smoothstep(0.8, 1.0, fragHeight + ripple * 0.2);
             col = mix(col, vec3(0.93, 0.97, 1.0), foam * 0.45);
-            if (fogRange.y > fogRange.x)
-                col = mix(col, fogColor, clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0));
-            finalColor = vec4(col, mix(colDiffuse.a, 1.0, fresnel));
+            finalColor = vec4(mix(col, fogColor, fragFog), fragAlpha);
         }
         """;
 
@@ -293,6 +318,19 @@ internal static class ShaderSources
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * outlineWidth, 1.0);
+        }
+        """;
+
+    // The shell grown in the mesh's own space, as the plain outline grows it, then placed by the instance.
+    public const string OutlineInstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform float outlineWidth;
+        void main()
+        {
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition + normalize(vertexNormal) * outlineWidth, 1.0);
         }
         """;
 

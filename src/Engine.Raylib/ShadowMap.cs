@@ -18,6 +18,7 @@ internal sealed class ShadowMap : IDisposable
         Target.Texture.Height = size;
         Rl.Rlgl.EnableFramebuffer(Target.Id);
         Target.Depth.Id = Rl.Rlgl.LoadTextureDepth(size, size, false);
+        DepthStorage.TryUse16Bits(Target.Depth.Id, size, size);
         Target.Depth.Width = size;
         Target.Depth.Height = size;
         Target.Depth.Format = (Rl.PixelFormat)19;

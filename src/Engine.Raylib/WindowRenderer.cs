@@ -36,13 +36,14 @@ internal sealed class WindowRenderer : IDisposable
     public void DrawFrame()
     {
         Rl.Raylib.BeginDrawing();
+        var camera = Camera.Current;
+        if (camera is not null) _scene.Prepare(camera);
         var background = Conventions.ColorToRaylib(RenderSettings.BackgroundColor);
         Rl.Raylib.ClearBackground(background);
-        var camera = Camera.Current;
         if (camera is not null && _smoothing is { } smoothing)
         {
             smoothing.Begin(Math.Max(1, Rl.Raylib.GetScreenWidth()), Math.Max(1, Rl.Raylib.GetScreenHeight()), background);
-            _scene.Draw(camera, smoothing);
+            _scene.Draw(camera);
             smoothing.End();
             smoothing.Present();
         }

@@ -1,5 +1,4 @@
 using Tidewall.Engine.Core;
-using Tidewall.Engine.Platform;
 
 namespace Tidewall.Engine.Rendering;
 
@@ -9,30 +8,19 @@ namespace Tidewall.Engine.Rendering;
 /// </summary>
 public static class Primitives
 {
-    static readonly Dictionary<PrimitiveType, Mesh> Shared = new();
-
-    static Primitives() => Statics.Register(() => { lock (Shared) Shared.Clear(); });
-
-    public static Mesh Get(PrimitiveType type)
+    /// <summary>
+    /// The shared mesh of a unit shape: the one <see cref="SharedMeshes"/> holds for those proportions, so a part
+    /// built from either draws in the same instanced batch.
+    /// </summary>
+    public static Mesh Get(PrimitiveType type) => type switch
     {
-        lock (Shared)
-        {
-            if (!Shared.TryGetValue(type, out var mesh))
-            {
-                mesh = type switch
-                {
-                    PrimitiveType.Box => Box(Vector3.One),
-                    PrimitiveType.Sphere => Sphere(0.5f),
-                    PrimitiveType.Cylinder => Cylinder(0.5f, 2f),
-                    PrimitiveType.Capsule => Capsule(0.5f, 2f),
-                    PrimitiveType.Plane => Plane(10f, 10f, 10),
-                    _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
-                };
-                Shared[type] = mesh;
-            }
-            return mesh;
-        }
-    }
+        PrimitiveType.Box => SharedMeshes.Box(Vector3.One),
+        PrimitiveType.Sphere => SharedMeshes.Sphere(0.5f),
+        PrimitiveType.Cylinder => SharedMeshes.Cylinder(0.5f, 2f),
+        PrimitiveType.Capsule => SharedMeshes.Capsule(0.5f, 2f),
+        PrimitiveType.Plane => SharedMeshes.Plane(10f, 10f, 10),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
+    };
 
     /// <summary>A new object with a mesh filter and renderer showing the shared mesh of that shape.</summary>
     public static SceneObject CreateObject(PrimitiveType type, string? name = null, Transform? parent = null)

@@ -27,6 +27,24 @@ public sealed class PrimitivesTests
         Assert.Same(mesh, Primitives.Get(type));
     }
 
+    public static TheoryData<PrimitiveType, Func<Mesh>> UnitShapes => new()
+    {
+        { PrimitiveType.Box, () => SharedMeshes.Box(Vector3.One) },
+        { PrimitiveType.Sphere, () => SharedMeshes.Sphere(0.5f) },
+        { PrimitiveType.Cylinder, () => SharedMeshes.Cylinder(0.5f, 2f) },
+        { PrimitiveType.Capsule, () => SharedMeshes.Capsule(0.5f, 2f) },
+        { PrimitiveType.Plane, () => SharedMeshes.Plane(10f, 10f, 10) },
+    };
+
+    // One cache for both ways of asking: a unit box placed by either draws in the same instanced batch.
+    [Theory]
+    [MemberData(nameof(UnitShapes))]
+    public void A_unit_shape_is_the_shared_mesh_of_its_proportions(PrimitiveType type, Func<Mesh> shared)
+    {
+        Assert.Same(shared(), Primitives.Get(type));
+        Assert.Same(Primitives.CreateObject(type).GetComponent<MeshFilter>()!.Mesh, shared());
+    }
+
     [Theory]
     [InlineData(PrimitiveType.Box)]
     [InlineData(PrimitiveType.Sphere)]
