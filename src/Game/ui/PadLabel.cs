@@ -1,4 +1,3 @@
-using Tidewall.Engine.Rendering;
 using Tidewall.Engine.UI;
 using Tidewall.Player;
 
@@ -7,7 +6,8 @@ namespace Tidewall.UI;
 /// <summary>
 /// A label floating over a pad gets out of the player's way: while the player stands under it, it rises clear of
 /// the head and fades, so the character is never lost behind a sign; it settles back once the player walks off.
-/// It rises only as far as the screen is free above it, so a risen card never hides a neighbour's price.
+/// In a level with a <see cref="PadCardLayout"/> the layout places it, so it also stands clear of the other cards,
+/// and it fades wherever it stands over the player on the screen.
 /// </summary>
 public sealed class PadLabel : Component
 {
@@ -18,9 +18,19 @@ public sealed class PadLabel : Component
 
     [NotCloned] CanvasGroup? _group;
     [NotCloned] Vector3 _rest;
-    [NotCloned] float _away, _velocity, _room = 1f;
-    [NotCloned] readonly List<PadLabel> _neighbours = [];
-    [NotCloned] Rect[] _neighbourRects = [];
+    [NotCloned] float _away, _velocity, _faded, _fadeVelocity;
+
+    /// <summary>Set by the layout that places this card; the card then only fades.</summary>
+    [NotCloned] internal bool placedByLayout;
+
+    /// <summary>How high over its rest the card wants to stand, for the player under it.</summary>
+    public float WantedHeight => lift * _away;
+
+    /// <summary>How high over its rest the card stands now.</summary>
+    public float CurrentHeight => Transform.LocalPosition.Y - _rest.Y;
+
+    /// <summary>Where the card rests, in the world.</summary>
+    public Vector3 RestPosition => Transform.Parent is { } parent ? parent.TransformPoint(_rest) : _rest;
 
     protected override void Awake()
     {
@@ -29,76 +39,48 @@ public sealed class PadLabel : Component
         _group.BlocksRaycasts = false;
     }
 
-    protected override void Start()
-    {
-        // The level's cards are built with it; those of pads opened later are found here while still hidden.
-        if (SceneObject.Scene is not { } scene) return;
-        var found = new List<PadLabel>();
-        foreach (var root in scene.Roots) root.GetComponentsInChildren(found, includeInactive: true);
-        foreach (var label in found)
-            if (label != this) _neighbours.Add(label);
-        _neighbourRects = new Rect[_neighbours.Count];
-    }
-
     protected override void LateUpdate()
     {
+        if (placedByLayout) return;
+        if (Advance(Time.DeltaTime)) PlaceAt(WantedHeight);
+    }
+
+    /// <summary>
+    /// Moves the rise and the fade on by a frame; false when both stand still. A card that covers the player on
+    /// the screen (<paramref name="coversPlayer"/>) fades too, though it stays where it is.
+    /// </summary>
+    internal bool Advance(float deltaTime, bool coversPlayer = false)
+    {
         bool under = PlayerUnder();
-        float target = under ? 1f : 0f;
-        if (_away == target && _velocity == 0f && !under) return;
-        // The fade is whole wherever the card stands; the rise stops where another card begins.
-        if (under) _room = RoomAbove();
-        _away = Maths.SmoothDamp(_away, target, ref _velocity, smoothTime, Time.DeltaTime);
-        if (MathF.Abs(_away - target) < 0.002f)
+        bool rose = Smooth(ref _away, ref _velocity, under ? 1f : 0f, deltaTime);
+        bool faded = Smooth(ref _faded, ref _fadeVelocity, under || coversPlayer ? 1f : 0f, deltaTime);
+        if (faded && _group is not null) _group.Alpha = 1f + (fadedAlpha - 1f) * _faded;
+        return rose;
+    }
+
+    bool Smooth(ref float value, ref float velocity, float target, float deltaTime)
+    {
+        if (value == target && velocity == 0f) return false;
+        value = Maths.SmoothDamp(value, target, ref velocity, smoothTime, deltaTime);
+        if (MathF.Abs(value - target) < 0.002f)
         {
-            _away = target;
-            _velocity = 0f;
+            value = target;
+            velocity = 0f;
         }
-        Transform.LocalPosition = _rest + Vector3.UnitY * (lift * MathF.Min(_away, _room));
-        if (_group is not null) _group.Alpha = 1f + (fadedAlpha - 1f) * _away;
+        return true;
+    }
+
+    /// <summary>Stands the card <paramref name="height"/> over its rest.</summary>
+    internal void PlaceAt(float height)
+    {
+        var at = _rest + Vector3.UnitY * height;
+        if (Transform.LocalPosition != at) Transform.LocalPosition = at;
     }
 
     bool PlayerUnder()
     {
         if (PlayerEntity.Instance is not { } player || !Alive(player)) return false;
-        var anchor = Transform.Parent is { } parent ? parent.TransformPoint(_rest) : _rest;
-        var offset = player.Transform.Position - anchor;
+        var offset = player.Transform.Position - RestPosition;
         return offset.X * offset.X + offset.Z * offset.Z < clearRadius * clearRadius;
-    }
-
-    // The share of the full lift the card can rise on screen before it meets another card where that one is now.
-    float RoomAbove()
-    {
-        if (Camera.Main is not { } camera || GetComponent<Canvas>() is not { } canvas) return 1f;
-        int count = 0;
-        foreach (var neighbour in _neighbours)
-            if (Alive(neighbour) && neighbour.SceneObject.ActiveInHierarchy && neighbour.GetComponent<Canvas>() is { } other
-                && ScreenRect(other.RectTransform, camera, Vector3.Zero) is { } rect)
-                _neighbourRects[count++] = rect;
-
-        var here = Transform.Parent is { } parent ? parent.TransformPoint(_rest) : _rest;
-        var top = Transform.Parent is { } p ? p.TransformPoint(_rest + Vector3.UnitY * lift) : _rest + Vector3.UnitY * lift;
-        var toRest = here - Transform.Position;
-        if (ScreenRect(canvas.RectTransform, camera, toRest) is not { } atRest
-            || ScreenRect(canvas.RectTransform, camera, toRest + top - here) is not { } risen) return 1f;
-        var delta = new Vector2(risen.X - atRest.X, risen.Y - atRest.Y);
-        return CardRoom.Free(atRest, delta, _neighbourRects.AsSpan(0, count));
-    }
-
-    // The card's bounds on screen, moved by a world offset; none when part of it is behind the camera.
-    static Rect? ScreenRect(RectTransform card, Camera camera, Vector3 offset)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        card.GetWorldCorners(corners);
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in corners)
-        {
-            var p = camera.WorldToScreenPoint(corner + offset);
-            if (p.Z <= 0f) return null;
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 }

@@ -36,15 +36,12 @@ public sealed class PadCardOverlapTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_card_risen_over_the_player_covers_no_neighbour(bool helpersOnSale)
+    public void A_card_risen_over_the_player_clears_the_head_and_covers_no_other(bool helpersOnSale)
     {
-        var run = new LevelRun(_folder, enemies: false, buysHelpers: false);
-        Assert.True(run.PlayUntil(() => Level1.Parts?.Fight is not null, 20f), "The fight was not built.");
-        if (helpersOnSale)
-            foreach (var pad in run.Parts.HelperPads) pad.SceneObject.SetActive(true);
+        var run = StartedLevel(helpersOnSale);
         var player = run.Entity.Transform;
-        var covered = new List<string>();
         var rest = Labels().ToDictionary(l => l, l => l.Transform.LocalPosition.Y);
+        var faults = new List<string>();
         foreach (var label in Labels())
         {
             // Standing still under the card, with nobody steering, until it has risen as far as it goes.
@@ -53,23 +50,71 @@ public sealed class PadCardOverlapTests : IDisposable
             player.Position = new Vector3(under.X, player.Position.Y, under.Z);
             Headless.Step(90);
             Assert.True(label.GetComponent<CanvasGroup>()!.Alpha < 0.5f, $"The card over {pad} did not fade.");
-            if (label.Transform.LocalPosition.Y < rest[label] + label.lift - 0.01f && !Blocked(label))
-                covered.Add($"the card over {pad} stopped short with room above it");
-            foreach (var pair in Covered(Labels(), label)) covered.Add($"under {pad}: {pair}");
+            if (label.Transform.LocalPosition.Y < rest[label] + label.lift - 0.01f) faults.Add($"the card over {pad} stopped short");
+            foreach (var pair in Covered(Labels())) faults.Add($"under {pad}: {pair}");
         }
-        Assert.True(covered.Count == 0, "Risen cards: " + string.Join("; ", covered));
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
         run.Quit();
     }
 
-    // A card a little higher than it stopped would touch another.
-    static bool Blocked(PadLabel card)
+    [Fact]
+    public void Wherever_the_player_walks_in_the_base_no_card_covers_another()
     {
-        var camera = Camera.Main!;
-        var stopped = card.Transform.LocalPosition;
-        card.Transform.LocalPosition = stopped + Vector3.UnitY * 0.1f;
-        var higher = ScreenRect(card.GetComponent<Canvas>()!.RectTransform, camera);
-        card.Transform.LocalPosition = stopped;
-        return Labels().Any(other => other != card && Overlap(higher, ScreenRect(other.GetComponent<Canvas>()!.RectTransform, camera)) > 0f);
+        // Cards at different heights and depths slide across each other as the camera follows the player.
+        var run = StartedLevel(helpersOnSale: true);
+        var faults = new List<string>();
+        WalkTheBase(run, at => faults.AddRange(Covered(Labels()).Select(pair => $"at {at}: {pair}")));
+        Assert.True(faults.Count == 0, "Cards cover each other: " + string.Join("; ", faults));
+        run.Quit();
+    }
+
+    [Fact]
+    public void Wherever_the_player_walks_in_the_base_a_card_over_the_player_on_the_screen_is_faded()
+    {
+        var run = StartedLevel(helpersOnSale: true);
+        var player = run.Entity.Transform;
+        var faults = new List<string>();
+        int hidden = 0;
+        WalkTheBase(run, at =>
+        {
+            var camera = Camera.Main!;
+            var right = Vector3.Transform(Vector3.UnitX, camera.Transform.Rotation) * 0.45f;
+            var up = Vector3.UnitY * 0.9f;
+            var figure = Bounds(camera, [player.Position - up - right, player.Position - up + right, player.Position + up - right, player.Position + up + right]);
+            foreach (var label in Labels())
+            {
+                var card = ScreenRect(label.GetComponent<Canvas>()!.RectTransform, camera);
+                if (Overlap(card, figure) < 0.25f * Area(figure)) continue;
+                hidden++;
+                if (label.GetComponent<CanvasGroup>()!.Alpha > 0.6f) faults.Add($"at {at}: {label.Transform.Parent!.Name}");
+            }
+        });
+        Assert.True(hidden > 0, "No card ever stood over the player: nothing was checked.");
+        Assert.True(faults.Count == 0, "Cards hide the player: " + string.Join("; ", faults));
+        run.Quit();
+    }
+
+    // Stands the player on a grid across the base, letting the camera and the cards settle at each point.
+    static void WalkTheBase(LevelRun run, Action<(float X, float Z)> look)
+    {
+        var player = run.Entity.Transform;
+        var start = player.Position;
+        for (float x = -12f; x <= 12f; x += 3f)
+            for (float z = -12f; z <= 12f; z += 3f)
+            {
+                player.Position = new Vector3(start.X + x, start.Y, start.Z + z);
+                Headless.Step(30);
+                look((x, z));
+            }
+    }
+
+    LevelRun StartedLevel(bool helpersOnSale)
+    {
+        var run = new LevelRun(_folder, enemies: false, buysHelpers: false);
+        Assert.True(run.PlayUntil(() => Level1.Parts?.Fight is not null, 20f), "The fight was not built.");
+        if (helpersOnSale)
+            foreach (var pad in run.Parts.HelperPads) pad.SceneObject.SetActive(true);
+        return run;
     }
 
     static List<PadLabel> Labels()
@@ -79,16 +124,17 @@ public sealed class PadCardOverlapTests : IDisposable
         return labels;
     }
 
-    /// <summary>Pairs of cards of which one covers much of the other; with <paramref name="risen"/>, only pairs with that one.</summary>
-    static List<string> Covered(List<PadLabel> labels, PadLabel? risen = null)
+    /// <summary>Pairs of cards on the screen of which one covers much of the other.</summary>
+    static List<string> Covered(List<PadLabel> labels)
     {
         var camera = Camera.Main!;
-        var cards = labels.Select(l => (Name: l.Transform.Parent!.Name, Screen: ScreenRect(l.GetComponent<Canvas>()!.RectTransform, camera))).ToList();
+        var screen = new Rect(0f, 0f, camera.PixelWidth, camera.PixelHeight);
+        var cards = labels.Select(l => (Name: l.Transform.Parent!.Name, Screen: ScreenRect(l.GetComponent<Canvas>()!.RectTransform, camera)))
+            .Where(card => Overlap(card.Screen, screen) > 0f).ToList();
         var covered = new List<string>();
         for (int i = 0; i < cards.Count; i++)
             for (int j = i + 1; j < cards.Count; j++)
             {
-                if (risen is not null && labels[i] != risen && labels[j] != risen) continue;
                 float share = Overlap(cards[i].Screen, cards[j].Screen)
                     / MathF.Min(Area(cards[i].Screen), Area(cards[j].Screen));
                 if (share > MostCovered) covered.Add($"{cards[i].Name} / {cards[j].Name}: {share:P0}");
@@ -100,6 +146,11 @@ public sealed class PadCardOverlapTests : IDisposable
     {
         Span<Vector3> corners = stackalloc Vector3[4];
         card.GetWorldCorners(corners);
+        return Bounds(camera, corners);
+    }
+
+    static Rect Bounds(Camera camera, ReadOnlySpan<Vector3> corners)
+    {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var corner in corners)
         {

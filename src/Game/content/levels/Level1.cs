@@ -3,6 +3,7 @@ using Tidewall.Engine.Navigation;
 using Tidewall.Engine.Physics;
 using Tidewall.Engine.Rendering;
 using Tidewall.Supplies;
+using Tidewall.UI;
 using L = Tidewall.Content.Level1Layout;
 
 namespace Tidewall.Content;
@@ -48,6 +49,7 @@ public static class Level1
 
         Level1Reserves.Coin(level, coin);
         Level1Reserves.Ammo(level, ammo);
+        level.SceneObject.AddComponent<PadCardLayout>();
         var coins = new SceneObject("Floor Coins", level).AddComponent<FloorCoins>();
         coins.coin = coin;
         coins.value = L.CoinValue;
