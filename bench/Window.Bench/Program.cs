@@ -9,6 +9,12 @@ using Tidewall.Bench.Window;
 // Arguments: [timed frames a round (400)] [rounds of each (3)].
 // --combat [--pictures] [frames]: the first level's fight against a bare loop drawing a frame captured from it
 // (--pictures writes both pictures into the working folder).
+// --edges [picture.png]: the edge smoothing passes alone against a plain copy of the same picture.
+if (args.Length > 0 && args[0] == "--edges")
+{
+    EdgeBench.Run(args.Length > 1 ? args[1] : null);
+    return;
+}
 if (args.Contains("--combat"))
 {
     CombatBench.Run(args.Length > 1 && int.TryParse(args[^1], out var n) ? n : 600, 300, args.Contains("--pictures") ? Directory.GetCurrentDirectory() : null);

@@ -14,12 +14,10 @@ internal sealed class EdgePasses : IDisposable
 
     readonly Rl.Shader _mark = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeMarkFragment);
     readonly Rl.Shader _blend = Rl.Raylib.LoadShaderFromMemory(null, ShaderSources.EdgeBlendFragment);
-    readonly int _markTexel;
     readonly int _blendTexel;
 
     public EdgePasses()
     {
-        _markTexel = Rl.Raylib.GetShaderLocation(_mark, "texel");
         _blendTexel = Rl.Raylib.GetShaderLocation(_blend, "texel");
     }
 
@@ -27,7 +25,6 @@ internal sealed class EdgePasses : IDisposable
     public void Draw(Rl.Texture2D picture)
     {
         var texel = new Vector2(1f / picture.Width, 1f / picture.Height);
-        Rl.Raylib.SetShaderValue(_mark, _markTexel, texel, Rl.ShaderUniformDataType.Vec2);
         Rl.Raylib.SetShaderValue(_blend, _blendTexel, texel, Rl.ShaderUniformDataType.Vec2);
         // The batch draws when the shader changes: the depth state must be set before each pass's quad goes in.
         Rl.Rlgl.DrawRenderBatchActive();

@@ -384,11 +384,24 @@ internal static class ShaderSources
         }
         """;
 
-    public const string EdgeMarkFragment = "#version 330\n" + EdgeSmoothingCommon + """
+    // The marking pass runs on every pixel, so it does the least it can: the green channel stands in for the
+    // brightness, which spares the software renderer unpacking red and blue from four of its five reads.
+    public const string EdgeMarkFragment = "#version 330\n" + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
 
         void main()
         {
-            readCorners(fragTexCoord);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord * vec2(last + 1)), ivec2(0), last);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float nw = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).g;
+            float ne = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).g;
+            float sw = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).g;
+            float se = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).g;
+            float lo = min(m.g, min(min(nw, ne), min(sw, se)));
+            float hi = max(m.g, max(max(nw, ne), max(sw, se)));
             finalColor = vec4(m, 1.0);
             // Far for an edge, nearest for a flat pixel: the blend pass, halfway, is drawn only over edges.
             gl_FragDepth = hi - lo < max(0.04, hi * 0.125) ? 0.0 : 1.0;
@@ -412,4 +425,3 @@ internal static class ShaderSources
         }
         """;
 }
-
