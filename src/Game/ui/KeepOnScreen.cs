@@ -28,7 +28,8 @@ public sealed class KeepOnScreen : Component
         // Where the card was put, taken before the first move.
         if (!_restKnown) { _rest = t.LocalPosition; _restKnown = true; }
         t.LocalPosition = _rest;
-        if (Camera.Main is not { } camera) return;
+        // The camera on the screen: a turret's seat has its own.
+        if (Camera.Current is not { } camera) return;
         var at = t.Position;
         var centre = camera.WorldToScreenPoint(at);
         if (centre.Z <= 0f) return;
