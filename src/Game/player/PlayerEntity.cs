@@ -1,4 +1,3 @@
-using System.Collections;
 using Tidewall.Engine.Rendering;
 using Tidewall.Flow;
 using Tidewall.Framework;
@@ -35,6 +34,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
     public int healthRegenerationWaitTime = 3;
     // Regeneration runs on a clock read in Update rather than a routine: walking in and out allocates nothing.
     double _regenerateAt = double.PositiveInfinity;
+    // So does the wait for a respawn: a death in the middle of a fight makes no routine.
+    double _respawnAt = double.PositiveInfinity;
     [NotCloned] readonly List<SupplyComponent> _carried = new();
     bool _wasOutside;
     public int MoneyBagCapacity = 10;
@@ -154,6 +155,11 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
 
     protected override void Update()
     {
+        if (Time.GameTime >= _respawnAt)
+        {
+            _respawnAt = double.PositiveInfinity;
+            ResetPlayer();
+        }
         while (Time.GameTime >= _regenerateAt)
         {
             if (Health.IsFull)
@@ -166,8 +172,13 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         }
     }
 
-    // As a routine would, regeneration ends for good when the player is switched off.
-    protected override void OnDisable() => StopRegeneration();
+    // As a routine would, regeneration ends for good when the player is switched off, and a respawn once the
+    // player's object is.
+    protected override void OnDisable()
+    {
+        StopRegeneration();
+        if (!SceneObject.ActiveInHierarchy) _respawnAt = double.PositiveInfinity;
+    }
 
     void OnHealthModify(int amount)
     {
@@ -184,13 +195,8 @@ public sealed class PlayerEntity : BaseMonoSingleton<PlayerEntity>, IEnterExitBa
         _carried.Clear();
         AnimatorController.Dead();
         SupplyBagController.SetAmmoMode();
-        StartRoutine(RespawnWIthDelay());
-    }
-
-    IEnumerator RespawnWIthDelay()
-    {
-        yield return new WaitForSeconds(RespawnDelay);
-        ResetPlayer();
+        // A switched-off player is not brought back, as a routine could not have started.
+        if (SceneObject.ActiveInHierarchy) _respawnAt = Time.GameTime + RespawnDelay;
     }
 
     void ResetPlayer()

@@ -99,6 +99,41 @@ public sealed class FuelAreaTests
         Assert.Empty(_log.Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_tanks_first_delivery_makes_nothing_but_its_completion_line()
+    {
+        AddressablesPool.Reserve(_world.Ammo.supplyObjectReference!, 24, new InstantiationParameters(new Vector3(0f, -50f, 0f), Quaternion.Identity));
+        // Another tank filled first, so what the bag, the pool and the engine make once is made.
+        var other = Tank(name: "Other");
+        Rows(other.ConsumeArea);
+        var tanks = new[] { Tank(name: "First"), Tank(name: "Second") };
+        var rows = tanks.Select(t => Rows(t.ConsumeArea)).ToArray();
+        _log.Records.EnsureCapacity(256);
+        FirstDelivery(other);
+
+        // The first throw, landing and stacked box, and the first completion, whose row is hidden for the first time.
+        // Two tanks: a one-off of the runtime's own (a method recompiled) can only touch one of them.
+        long first = FirstDelivery(tanks[0]), second = FirstDelivery(tanks[1]);
+
+        Assert.All(tanks, t => Assert.True(t.IsFull()));
+        Assert.All(rows, r => Assert.Empty(r.Rows));
+        // Its time is known only at the completion; the line is some 56 bytes. Sizing the stack, the flights, the
+        // counts and the rows as they came cost about a kilobyte more.
+        string line = _log.Lines(LogLevel.Info).Last(l => l.StartsWith("Complete in ", StringComparison.Ordinal));
+        Assert.True(Math.Min(first, second) <= 64, $"{first} and {second} bytes for the first deliveries; the last line '{line}'");
+    }
+
+    long FirstDelivery(FuelArea fuel)
+    {
+        _world.Carry(_world.Ammo, Enumerable.Repeat(1, 12).ToArray());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fuel.ConsumeArea.OnTriggerEnter(_world.Collider);
+        _world.Settle(fuel.ConsumeArea);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        fuel.ConsumeArea.OnTriggerExit(_world.Collider);
+        return allocated;
+    }
+
     void UseAndRefill(FuelArea fuel, int units)
     {
         for (int i = 0; i < units; i++) Assert.True(fuel.TryConsume());

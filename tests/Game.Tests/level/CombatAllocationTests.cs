@@ -18,12 +18,13 @@ public sealed class CombatAllocationTests : IDisposable
     const double MoreThanQuiet = 25;
     // Runs measured 10 to 13 once the saves built no documents and opened no file handles (19 before).
     const double BeyondItems = 24;
-    // Runs measured 0.006 to 0.019 beside the physics step, in the worktree and on a fresh clone alike, once the
-    // turrets made their gunners' controllers and analytics lines, the seats heard the fingers from the start, the
-    // analytics file stayed open, the pads and tanks sized their flights, deliveries and hidden rows, and the render
-    // lists, the magnet and the pick-up icons kept room for all they may hold (0.2 to 0.35 before). What remains is
-    // one "Complete in" line, some 56 bytes, at each area's first completion: its time is known only then. A gunner
-    // bought the old way (2 KB) or a row remade at each refill goes past the limit.
+    // Runs alone measured 0.006 to 0.019 bytes a frame beside the physics step, in the worktree and on a fresh clone
+    // alike, all of it in the "Complete in" lines of the areas that completed for the first time: nothing beyond them
+    // (0.2 to 0.35 before, when the gunners' purchases, the seats' first visits, the pads' and tanks' first throws,
+    // the player's deaths and the lists at new highs made their bytes in the middle of the fight). A line's time is
+    // known only at the completion, so the line is made then. Runs inside the whole suite measured 0.002 to 0.013
+    // beyond the lines, the runtime's own one-offs in a process that has compiled much else before; the limit keeps
+    // room for those, while a gunner bought the old way (2 KB) or a row remade at every refill goes past it.
     const double MaxBesidePhysics = 0.05;
     // Runs measured 0 bytes in the step over the whole window, in the worktree and on a fresh clone alike, once
     // the library's pools held spare arbiters and islands, its step lists and island search had room, and a
@@ -74,6 +75,7 @@ public sealed class CombatAllocationTests : IDisposable
             var physics = new PhysicsStepBytes();
             physics.Install();
             int coins = Coins(), boxes = Boxes(), enemies = Made(), sparks = Sparks(), spawnedBefore = director.Spawned, flungBefore = Tidewall.Enemy.KillLoot.Flung;
+            int logged = run.Log.Records.Count;
             long total = 0;
             for (int i = 0; i < frames; i++)
             {
@@ -83,14 +85,16 @@ public sealed class CombatAllocationTests : IDisposable
                 total += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             int spawned = director.Spawned - spawnedBefore, flung = Tidewall.Enemy.KillLoot.Flung - flungBefore;
+            long lines = NewCompletionLines(run.Log.Records, logged);
+            double beside = (total - physics.Bytes - lines) / (double)frames;
 
-            string figures = $"{spawned} spawned, {flung} coins flung, {Tidewall.Enemy.KillLoot.Lying} lying; {total / (double)frames:F1} bytes a frame, {physics.Bytes / (double)frames:F1} of them in the physics step, {(total - physics.Bytes) / (double)frames:F2} beside it";
+            string figures = $"{spawned} spawned, {flung} coins flung, {Tidewall.Enemy.KillLoot.Lying} lying; {total / (double)frames:F1} bytes a frame, {physics.Bytes / (double)frames:F3} of them in the physics step, {(total - physics.Bytes) / (double)frames:F3} beside it, {beside:F3} beyond the {lines} bytes of first completion lines";
             Assert.True(spawned >= 150 && flung >= 300, figures);
             Assert.True(Coins() == coins, $"{Coins() - coins} new coins; {figures}");
             Assert.True(Boxes() == boxes, $"{Boxes() - boxes} new ammunition boxes; {figures}");
             Assert.True(Made() == enemies, $"{Made() - enemies} new enemies; {figures}");
             Assert.True(Sparks() == sparks, $"{Sparks() - sparks} new sparks; {figures}");
-            Assert.True((total - physics.Bytes) / (double)frames <= MaxBesidePhysics, figures);
+            Assert.True(beside <= MaxBesidePhysics, figures);
             Assert.True(physics.Bytes / (double)frames <= MaxInPhysics, figures);
         }
         finally
@@ -98,6 +102,24 @@ public sealed class CombatAllocationTests : IDisposable
             run.Quit();
         }
     }
+
+    // The bytes of the "Complete in" lines first written in the window: an area makes its line at its first
+    // completion and writes the same one at every later one.
+    static long NewCompletionLines(List<LogRecord> records, int windowStart)
+    {
+        var seen = new HashSet<string>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < windowStart; i++) seen.Add(records[i].RawText);
+        long bytes = 0;
+        for (int i = windowStart; i < records.Count; i++)
+        {
+            string text = records[i].RawText;
+            if (text.StartsWith("Complete in ", StringComparison.Ordinal) && seen.Add(text)) bytes += StringBytes(text);
+        }
+        return bytes;
+    }
+
+    // A string's header, length and characters with their terminator, in whole words.
+    static long StringBytes(string text) => (22 + 2L * text.Length + 7) / 8 * 8;
 
     static int Coins() => ItemsOf(Tidewall.Content.SupplyItems.CoinId);
 

@@ -132,6 +132,24 @@ public sealed class PlayerEntityTests
     }
 
     [Fact]
+    public void A_death_and_its_respawn_allocate_nothing_once_the_player_has_died_before()
+    {
+        _player.ExitBase();
+        _rig.Health.Kill();
+        Seconds(2.1f);
+        _player.ExitBase();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Health.Kill();
+        Seconds(2.1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(_player.IsAlive && _player.IsInside);
+        // The wait was a routine: about 150 bytes a death.
+        Assert.True(allocated == 0, $"{allocated} bytes for a death and its respawn");
+    }
+
+    [Fact]
     public void Dying_outside_drops_the_backpack_and_two_seconds_later_the_player_stands_in_the_base_refilled()
     {
         _player.ExitBase();

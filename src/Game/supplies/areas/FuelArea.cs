@@ -98,6 +98,8 @@ public sealed class FuelArea : Component
     protected override void Awake()
     {
         Initialized = true;
+        // A full stack's items, held from the first fill on.
+        if (Max > 0) _activeObjects.EnsureCapacity(Max);
         ConsumeArea.Initialize([new SupplyPair(supplyType, Max)], new FromFuelArea(this));
         consumeArea!.OnConsume += Feed;
         consumeArea.OnTransition += CountTransition;

@@ -357,8 +357,18 @@ public sealed partial class SupplyConsumeArea : Component, ITriggerEnterHandler,
     {
         if (_completeInLine is null || elapsed != _completeInElapsed)
         {
-            // Interpolated rather than formatted: the numbers are not boxed, so only the line itself is made.
-            _completeInLine = $"Complete in {elapsed.Seconds}.{elapsed.Milliseconds:00}";
+            // The numbers are written straight into a buffer on the stack: only the line itself is made, the numbers
+            // are never boxed, however the runtime compiled the formatting at the time.
+            const string head = "Complete in ";
+            Span<char> text = stackalloc char[head.Length + 16];
+            head.CopyTo(text);
+            int at = head.Length;
+            elapsed.Seconds.TryFormat(text[at..], out int written);
+            at += written;
+            text[at++] = '.';
+            elapsed.Milliseconds.TryFormat(text[at..], out written, "00");
+            at += written;
+            _completeInLine = new string(text[..at]);
             _completeInElapsed = elapsed;
         }
         return _completeInLine;
