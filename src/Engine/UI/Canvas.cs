@@ -106,6 +106,27 @@ public sealed class Canvas : Component
         result.Clear();
         for (int i = 0; i < EnabledCanvases.Count; i++)
             if (EnabledCanvases[i].IsRootCanvas) result.Add(EnabledCanvases[i]);
+        SortInDrawOrder(result);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="result"/> with the enabled root canvases the layout pass of <paramref name="version"/>
+    /// has to visit, in drawing order. The cheap flags come first: finding whether a canvas is a root walks its parents,
+    /// and most canvases (the level's labels) change in no frame.
+    /// </summary>
+    internal static void GetRootCanvasesToLayOut(List<Canvas> result, int version)
+    {
+        result.Clear();
+        for (int i = 0; i < EnabledCanvases.Count; i++)
+        {
+            var canvas = EnabledCanvases[i];
+            if ((canvas.LayoutDirty || canvas.LaidOutVersion != version) && canvas.IsRootCanvas) result.Add(canvas);
+        }
+        SortInDrawOrder(result);
+    }
+
+    static void SortInDrawOrder(List<Canvas> result)
+    {
         // Insertion sort: stable, and free of allocation for the handful of canvases a screen has.
         for (int i = 1; i < result.Count; i++)
         {

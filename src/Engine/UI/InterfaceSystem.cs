@@ -47,11 +47,10 @@ internal sealed class InterfaceSystem : IEngineSystem
         if (!LayoutInvalidation.AnyMarked) return;
         LayoutInvalidation.BeginPass();
         int version = LayoutInvalidation.Version;
-        Canvas.GetRootCanvasesInDrawOrder(Roots);
+        Canvas.GetRootCanvasesToLayOut(Roots, version);
         for (int i = 0; i < Roots.Count; i++)
         {
             var canvas = Roots[i];
-            if (!canvas.LayoutDirty && canvas.LaidOutVersion == version) continue;
             // Cleared first: what the pass itself moves marks the canvas again, so it runs once more and settles
             // (a group placed by its parent group after laying out its own children, say).
             canvas.LayoutDirty = false;

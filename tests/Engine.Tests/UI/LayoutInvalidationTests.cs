@@ -120,6 +120,27 @@ public sealed class LayoutInvalidationTests
     }
 
     [Fact]
+    public void A_canvas_nested_in_another_is_laid_out_with_its_root_and_by_itself_once_it_is_a_root()
+    {
+        var nested = new SceneObject("nested", _changed.Canvas.Transform).AddComponent<Canvas>();
+        var column = UiScene.Panel(nested.Transform, "column", 0f, 0f, 100f, 100f).SceneObject.AddComponent<CountingColumn>();
+        Headless.Step(2);
+        int passes = column.Passes, other = _other.Column.Passes;
+
+        column.Spacing = 6f;
+        Headless.Step();
+        Assert.True(column.Passes > passes, "a change inside the nested canvas did not reach its root's pass");
+        Assert.Equal(other, _other.Column.Passes);
+
+        passes = column.Passes;
+        nested.Transform.SetParent(null);
+        Headless.Step();
+        Assert.True(column.Passes > passes, "the canvas taken out of its root was not laid out as a root");
+        // As a root overlay it now covers the screen by itself.
+        Assert.Equal(new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f), nested.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_column_sized_by_its_parent_column_settles_on_the_size_it_was_given()
     {
         var inner = UiScene.Panel(_changed.Column.Transform, "inner", 0f, 0f, 280f, 50f).SceneObject.AddComponent<VerticalLayoutGroup>();
