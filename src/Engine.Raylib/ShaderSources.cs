@@ -357,33 +357,6 @@ internal static class ShaderSources
     // contrast edge (the pixel against its corners); the second blends along the edges, a few taps in the edge's
     // direction, drawn behind the marks so the depth test keeps it to them. A software renderer runs both sides
     // of a branch, but skips whole blocks of pixels that fail the depth test: the taps cost only where edges are.
-    const string EdgeSmoothingCommon = """
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
-
-        // The pixel and its corners are whole texels: read without filtering, which a software renderer spends
-        // most of these passes on otherwise.
-        vec3 m;
-        float lm, nw, ne, sw, se, lo, hi;
-        void readCorners(vec2 uv)
-        {
-            ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
-            m = texelFetch(texture0, p, 0).rgb;
-            lm = luma(m);
-            nw = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
-            ne = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
-            sw = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
-            se = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
-            lo = min(lm, min(min(nw, ne), min(sw, se)));
-            hi = max(lm, max(max(nw, ne), max(sw, se)));
-        }
-        """;
-
     // The marking pass runs on every pixel, so it does the least it can: the green channel stands in for the
     // brightness, which spares the software renderer unpacking red and blue from four of its five reads.
     public const string EdgeMarkFragment = "#version 330\n" + """
@@ -408,20 +381,33 @@ internal static class ShaderSources
         }
         """;
 
-    public const string EdgeBlendFragment = "#version 330\n" + EdgeSmoothingCommon + """
+    // The blend reads the brightness as the marks did, from the green channel; only its taps along the edge need
+    // the whole colour.
+    public const string EdgeBlendFragment = "#version 330\n" + """
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
 
         void main()
         {
             vec2 uv = fragTexCoord;
-            readCorners(uv);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texel), ivec2(0), last);
+            float lm = texelFetch(texture0, p, 0).g;
+            float nw = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).g;
+            float ne = texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).g;
+            float sw = texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).g;
+            float se = texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).g;
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
             vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lb = luma(b);
-            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+            finalColor = vec4((b.g < lo || b.g > hi) ? a : b, 1.0);
         }
         """;
 }

@@ -71,17 +71,19 @@ public abstract class Collider : Component
     [NotCloned]
     internal readonly List<int> SolidPairSlots = new(4);
     /// <summary>
-    /// Room for the pairs of a collider on a body. It moves among the others: a coin landing on a pile of lying
-    /// coins, an enemy among detectors, bullets and areas. Pooled objects bring the same colliders back again and
-    /// again, each reaching a new crowd of its own some time, so the room is made when a body first takes the
-    /// collider rather than in the step that meets the crowd. A fixed collider keeps the small room.
+    /// Room for the pairs of a collider that meets crowds. One on a body moves among the others: a coin landing on
+    /// a pile of lying coins, an enemy among detectors, bullets and areas. A trigger gathers whoever comes in: a
+    /// detector with every enemy in range. Pooled objects bring the same colliders back again and again, each
+    /// meeting a new crowd of its own some time, so the room is made when the collider joins the world rather than
+    /// in the step that meets the crowd. Fixed solids (the ground, walls) are many and keep the small room; a
+    /// lying coin's collider keeps the room it had on its body.
     /// </summary>
-    internal const int MovingPairRoom = 16;
+    internal const int CrowdPairRoom = 16;
 
-    internal void MakeMovingPairRoom()
+    internal void MakeCrowdPairRoom()
     {
-        TriggerPairSlots.EnsureCapacity(MovingPairRoom);
-        SolidPairSlots.EnsureCapacity(MovingPairRoom);
+        TriggerPairSlots.EnsureCapacity(CrowdPairRoom);
+        SolidPairSlots.EnsureCapacity(CrowdPairRoom);
     }
     // The last shape built and whether an edit has outdated it; a collider switched off and on with the same pose
     // and scale takes it again instead of making a new one.

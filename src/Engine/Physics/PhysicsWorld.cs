@@ -292,7 +292,6 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             shape = c.BuildShape(relPosition, relRotation, scale);
             rb.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Add(c);
-            c.MakeMovingPairRoom();
             c.Body = rb.Body;
             RefreshMass(rb);
         }
@@ -308,6 +307,7 @@ internal sealed class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             c.Body = body;
         }
         c.Shape = shape;
+        if (rb is not null || c.IsTrigger) c.MakeCrowdPairRoom();
         ref var tag = ref ShapeTag.Of(shape);
         if (!Unsafe.IsNullRef(ref tag))
         {

@@ -1,5 +1,6 @@
 using Tidewall.Engine.Rendering;
 using Tidewall.Engine.UI;
+using Tidewall.Guidance;
 using Tidewall.Player;
 
 namespace Tidewall.UI;
@@ -7,7 +8,8 @@ namespace Tidewall.UI;
 /// <summary>
 /// Places the level's pad cards each frame so that, as the camera follows the player, no card covers another:
 /// cards at different heights and depths slide across each other as the view moves, and a card risen over the
-/// player would otherwise hide the one above it.
+/// player would otherwise hide the one above it. A card that stands behind the goal line at the top of the screen
+/// fades, as one over the player does: pushing it down would put it over the card it was raised above.
 /// </summary>
 public sealed class PadCardLayout : Component
 {
@@ -18,6 +20,8 @@ public sealed class PadCardLayout : Component
     const float FigureHeight = 1.8f, FigureWidth = 0.9f;
     // A card over this share of the figure hides the player and fades.
     const float HiddenShare = 0.1f;
+    // A card with this share of itself behind the goal line fades.
+    const float BannerShare = 0.1f;
 
     [NotCloned] PadLabel[] _labels = [];
     // Each card's centre from its pivot and its size, in the world: cards turn with the camera, so on the screen
@@ -28,6 +32,10 @@ public sealed class PadCardLayout : Component
     [NotCloned] Rect[] _rest = [];
     [NotCloned] float[] _perMetre = [], _wanted = [], _heights = [];
     [NotCloned] int[] _order = [];
+    // Which label each shown card is, and whether each label stood behind the goal line last frame.
+    [NotCloned] int[] _index = [];
+    [NotCloned] bool[] _underBanner = [];
+    [NotCloned] GoalHint? _banner;
 
     public int Count => _labels.Length;
 
@@ -56,6 +64,10 @@ public sealed class PadCardLayout : Component
         _wanted = new float[n];
         _heights = new float[n];
         _order = new int[n];
+        _index = new int[n];
+        _underBanner = new bool[n];
+        foreach (var root in scene.Roots)
+            if (root.GetComponent<GoalHint>() is { } hint) _banner = hint;
     }
 
     protected override void LateUpdate()
@@ -77,12 +89,30 @@ public sealed class PadCardLayout : Component
                 continue;
             }
             var now = _rest[n] with { Y = _rest[n].Y + label.CurrentHeight * _perMetre[n] };
-            label.Advance(dt, Covered(figure, now) >= HiddenShare);
+            label.Advance(dt, Covered(figure, now) >= HiddenShare || _underBanner[i]);
             _wanted[n] = label.WantedHeight;
+            _index[n] = i;
             _shown[n++] = label;
         }
+        for (int i = 0; i < _underBanner.Length; i++) _underBanner[i] = false;
         CardStacking.Place(_rest.AsSpan(0, n), _perMetre.AsSpan(0, n), _wanted.AsSpan(0, n), gap, _heights.AsSpan(0, n), _order.AsSpan(0, n));
-        for (int i = 0; i < n; i++) _shown[i].PlaceAt(_heights[i]);
+        var banner = Banner();
+        for (int i = 0; i < n; i++)
+        {
+            _shown[i].PlaceAt(_heights[i]);
+            var placed = _rest[i] with { Y = _rest[i].Y + _heights[i] * _perMetre[i] };
+            _underBanner[_index[i]] = Covered(placed, banner) >= BannerShare;
+        }
+    }
+
+    // The goal line's bounds on the screen while it shows; empty otherwise.
+    Rect Banner()
+    {
+        if (_banner is not { group: { } group } || !Alive(_banner) || group.Alpha <= 0f || !group.SceneObject.ActiveInHierarchy) return default;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        group.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        float minX = MathF.Min(corners[0].X, corners[2].X), minY = MathF.Min(corners[0].Y, corners[2].Y);
+        return new Rect(minX, minY, MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y));
     }
 
     static Rect Figure(Camera camera, float pixelsAtOne)
@@ -94,12 +124,12 @@ public sealed class PadCardLayout : Component
         return new Rect(at.X - FigureWidth * 0.5f * scale, at.Y - FigureHeight * 0.5f * scale, FigureWidth * scale, FigureHeight * scale);
     }
 
-    // The share of the figure a card covers.
-    static float Covered(Rect figure, Rect card)
+    // The share of the first rect the second covers.
+    static float Covered(Rect a, Rect b)
     {
-        float w = MathF.Min(figure.X + figure.Width, card.X + card.Width) - MathF.Max(figure.X, card.X);
-        float h = MathF.Min(figure.Y + figure.Height, card.Y + card.Height) - MathF.Max(figure.Y, card.Y);
-        float area = figure.Width * figure.Height;
+        float w = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+        float h = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+        float area = a.Width * a.Height;
         return w > 0f && h > 0f && area > 0f ? w * h / area : 0f;
     }
 

@@ -3,8 +3,8 @@ using Tidewall.Engine.Physics;
 namespace Tidewall.Engine.Tests.Physics;
 
 /// <summary>
-/// A pooled object comes back again and again and some day lands in a bigger crowd than anything before it: a
-/// coin on a pile of lying coins, an enemy among detectors and bullets. Meeting that crowd and leaving it must not
+/// Some day a collider meets a bigger crowd than ever before: a pooled coin lands on a pile of lying coins, an enemy
+/// runs into a hail of bullets, a detector has every enemy in range. Meeting that crowd and leaving it must not
 /// allocate in the step, neither in our pair bookkeeping nor in the library's arbiters and lists.
 /// </summary>
 public sealed class CrowdAllocationTests
@@ -74,5 +74,52 @@ public sealed class CrowdAllocationTests
 
         Assert.Equal((Crowded, Crowded), (met, counter.Exits));
         Assert.True(allocated == 0, $"{allocated} bytes for meeting and leaving {Crowded} {(triggers ? "triggers" : "solids")}");
+    }
+
+    [Fact]
+    public void A_fixed_trigger_gathering_more_bodies_than_ever_before_allocates_nothing()
+    {
+        var small = new Vector3(-20f, 0f, 0f);
+        var big = new Vector3(20f, 0f, 0f);
+        var first = Zone("First zone", small);
+        var late = Zone("Late zone", big);
+        var movers = new List<SphereCollider>();
+        for (int i = 0; i < Crowded; i++)
+        {
+            var mover = PhysicsScene.Collider<SphereCollider>($"Mover{i}", Away(i), record: false);
+            mover.Radius = 0.2f;
+            PhysicsScene.Body(mover, kinematic: true, gravity: false);
+            movers.Add(mover);
+        }
+        PhysicsScene.Steps(3);
+        // The pair machinery is warmed by two bodies in another zone: the crowd is more than any zone has held.
+        for (int i = 0; i < 2; i++) movers[i].Transform.Position = small + new Vector3(i * 0.5f, 0f, 0f);
+        PhysicsScene.Steps(3);
+        for (int i = 0; i < 2; i++) movers[i].Transform.Position = Away(i);
+        PhysicsScene.Steps(3);
+        var counter = late.SceneObject.GetComponent<Counter>()!;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Crowded; i++) movers[i].Transform.Position = big + new Vector3(-2.25f + i * 0.5f, 0f, 0f);
+        PhysicsScene.Steps(1);
+        int met = counter.Enters;
+        for (int i = 0; i < Crowded; i++) movers[i].Transform.Position = Away(i);
+        PhysicsScene.Steps(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var warmed = first.SceneObject.GetComponent<Counter>()!;
+        Assert.Equal((2, 2), (warmed.Enters, warmed.Exits));
+        Assert.Equal((Crowded, Crowded), (met, counter.Exits));
+        Assert.True(allocated == 0, $"{allocated} bytes for a zone gathering {Crowded} bodies and letting them go");
+    }
+
+    static Vector3 Away(int i) => new(i * 3f, 0f, 40f);
+
+    static BoxCollider Zone(string name, Vector3 at)
+    {
+        var zone = PhysicsScene.Collider<BoxCollider>(name, at, trigger: true, record: false);
+        zone.Size = new Vector3(6f, 1f, 1f);
+        zone.SceneObject.AddComponent<Counter>();
+        return zone;
     }
 }

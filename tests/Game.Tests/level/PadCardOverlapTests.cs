@@ -2,6 +2,7 @@ using Tidewall.Content;
 using Tidewall.Engine.Rendering;
 using Tidewall.Engine.Scenes;
 using Tidewall.Engine.UI;
+using Tidewall.Guidance;
 using Tidewall.UI;
 
 namespace Tidewall.Game.Tests.Level;
@@ -94,6 +95,38 @@ public sealed class PadCardOverlapTests : IDisposable
         run.Quit();
     }
 
+    [Fact]
+    public void Wherever_the_player_walks_in_the_base_a_card_behind_the_goal_line_is_faded()
+    {
+        // Cards near the top of the view, or raised over others, reach up behind the line saying what to do next.
+        var run = StartedLevel(helpersOnSale: true);
+        GoalHint hint = null!;
+        foreach (var root in SceneManager.ActiveScene!.Roots) hint = root.GetComponent<GoalHint>() ?? hint;
+        Assert.NotNull(hint);
+        // The first message window closes before the line shows.
+        Assert.True(run.PlayUntil(() => hint.IsReadable, 20f), "The goal line never showed.");
+        var faults = new List<string>();
+        int behind = 0;
+        WalkTheBase(run, at =>
+        {
+            if (!hint.IsReadable) return;
+            Span<Vector3> corners = stackalloc Vector3[4];
+            hint.group!.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+            var line = Bounds(corners);
+            var camera = Camera.Main!;
+            foreach (var label in Labels())
+            {
+                var card = ScreenRect(label.GetComponent<Canvas>()!.RectTransform, camera);
+                if (Overlap(card, line) < 0.25f * Area(card)) continue;
+                behind++;
+                if (label.GetComponent<CanvasGroup>()!.Alpha > 0.6f) faults.Add($"at {at}: {label.Transform.Parent!.Name}");
+            }
+        });
+        Assert.True(behind > 0, "No card ever stood behind the goal line: nothing was checked.");
+        Assert.True(faults.Count == 0, "Cards stand unfaded behind the goal line: " + string.Join("; ", faults));
+        run.Quit();
+    }
+
     // Stands the player on a grid across the base, letting the camera and the cards settle at each point.
     static void WalkTheBase(LevelRun run, Action<(float X, float Z)> look)
     {
@@ -147,6 +180,13 @@ public sealed class PadCardOverlapTests : IDisposable
         Span<Vector3> corners = stackalloc Vector3[4];
         card.GetWorldCorners(corners);
         return Bounds(camera, corners);
+    }
+
+    // Overlay corners are already screen pixels.
+    static Rect Bounds(ReadOnlySpan<Vector3> corners)
+    {
+        float minX = MathF.Min(corners[0].X, corners[2].X), minY = MathF.Min(corners[0].Y, corners[2].Y);
+        return new Rect(minX, minY, MathF.Abs(corners[2].X - corners[0].X), MathF.Abs(corners[2].Y - corners[0].Y));
     }
 
     static Rect Bounds(Camera camera, ReadOnlySpan<Vector3> corners)

@@ -7,6 +7,7 @@ using Tidewall.Flow;
 using Tidewall.Player;
 using Tidewall.Supplies;
 using Tidewall.Turrets;
+using Tidewall.UI;
 using C = Tidewall.Content.Level1CombatLayout;
 
 namespace Tidewall.Content;
@@ -139,6 +140,10 @@ public static class Level1Combat
         bar.fill = fill;
         bar.healthText = Widgets.Label(canvas.Transform, "Value", C.BossHealth.ToString(), 28f, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 40f));
         bar.health = health;
+        // The boss stands at the edge of the base's view: its bar slides in rather than being cut off.
+        var clamp = canvas.SceneObject.AddComponent<KeepOnScreen>();
+        clamp.card = canvas;
+        clamp.group = canvas.SceneObject.AddComponent<CanvasGroup>();
     }
 
     static AnimatorController BossController()
