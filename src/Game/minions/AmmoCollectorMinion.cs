@@ -21,12 +21,15 @@ public sealed class AmmoCollectorMinion : EquipmentController<AmmoCollectorMinio
 
     MinionEntity Minion => target ?? throw new InvalidOperationException($"'{Name}' has no minion.");
 
+    // Heard before the upgrades are put on, as when it was announced on its creation.
     protected override void OnEnable()
     {
+        if (!_announced)
+        {
+            _announced = true;
+            OnAnyMinionBought?.Invoke(Id);
+        }
         base.OnEnable();
-        if (_announced) return;
-        _announced = true;
-        OnAnyMinionBought?.Invoke(Id);
     }
 
     /// <summary>
