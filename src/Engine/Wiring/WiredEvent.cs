@@ -4,6 +4,15 @@ namespace Tidewall.Engine.Wiring;
 [Serializable]
 public class WiredEvent : WiredEventBase<Action>
 {
+    /// <summary>
+    /// Looks the wired methods up now rather than at the first raise, so an event first raised in the middle of play
+    /// (a purchase, a pad's completion) makes nothing then. A broken wiring is reported now, too.
+    /// </summary>
+    public void ResolveAhead()
+    {
+        for (int i = 0; i < Calls.Count; i++) Calls[i].TryResolve<Action>(Type.EmptyTypes, out _, out _);
+    }
+
     public void Invoke()
     {
         for (int i = 0; i < Calls.Count; i++)

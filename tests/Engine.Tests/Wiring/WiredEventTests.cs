@@ -115,4 +115,25 @@ public sealed class WiredEventTests
         Assert.Equal(1000, sum);
         Assert.Equal(1001, target.Ticks);
     }
+    [Fact]
+    public void An_event_resolved_ahead_makes_nothing_at_its_first_raise_and_still_calls_its_targets()
+    {
+        var first = new SceneObject("First").AddComponent<Target>();
+        var second = new SceneObject("Second").AddComponent<Target>();
+        var plain = new WiredEvent();
+        plain.AddPersistentListener(first, nameof(Target.Tick));
+        plain.AddPersistentListener(second, nameof(Target.Tick));
+        // Another event raised first, so the runtime's own one-offs for the lookup are made.
+        var warm = new WiredEvent();
+        warm.AddPersistentListener(new SceneObject("Warm").AddComponent<Target>(), nameof(Target.Tick));
+        warm.Invoke();
+
+        plain.ResolveAhead();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        plain.Invoke();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((1, 1), (first.Ticks, second.Ticks));
+        Assert.True(allocated == 0, $"{allocated} bytes at the first raise");
+    }
 }

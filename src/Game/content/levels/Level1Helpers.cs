@@ -48,6 +48,7 @@ public static class Level1Helpers
             Events(parts.StageArea).OnComplete.AddPersistentListener(unlock, nameof(ActivateOnUnlock.Unlock));
             pads[i] = pad;
         }
+        roster.pads = Array.ConvertAll(pads, Events);
         parts.Helpers = helpers;
         parts.HelperPads = pads;
     }

@@ -1,3 +1,4 @@
+using Tidewall.Supplies;
 using Tidewall.Minions;
 
 namespace Tidewall.Content;
@@ -6,6 +7,8 @@ namespace Tidewall.Content;
 public sealed class HelperRoster : Component
 {
     public MinionEntity[] helpers = [];
+    /// <summary>The areas whose purchase hires.</summary>
+    public SupplyConsumeAreaEvents[] pads = [];
 
     /// <summary>Helpers switched on so far.</summary>
     public int Hired
@@ -23,6 +26,7 @@ public sealed class HelperRoster : Component
     protected override void Start()
     {
         foreach (var helper in helpers) helper.GetComponent<AmmoCollectorMinion>()?.WakeAhead();
+        foreach (var pad in pads) pad.OnComplete.ResolveAhead();
     }
 
     public void Hire()
