@@ -13,8 +13,15 @@ internal sealed class NavCutOffMemory
 {
     NavGrid? _grid;
     int[] _region = Array.Empty<int>();
-    readonly List<int[]> _edges = new();
-    readonly Dictionary<long, int> _nearest = new();
+    // Room for the regions and goals a level's walkers meet, so remembering one makes no table anew.
+    readonly List<int[]> _edges = new(16);
+    readonly Dictionary<long, int> _nearest = new(256);
+
+    /// <summary>Room for a grid of <paramref name="cells"/> cells, made when the grid is baked rather than at the first cut-off search.</summary>
+    public void Reserve(int cells)
+    {
+        if (_region.Length < cells) _region = new int[cells];
+    }
 
     /// <summary>The cell a search from <paramref name="start"/> toward <paramref name="goal"/> ends at when the goal is cut off; false when that is not known.</summary>
     public bool TryNearest(NavGrid grid, int start, int goal, out int nearest)
@@ -65,22 +72,29 @@ internal sealed class NavCutOffMemory
     /// <summary>The cells of the region with a neighbour outside it (or outside the grid), in cell order.</summary>
     int[] Edge(NavGrid grid, int region)
     {
+        int cells = grid.Width * grid.Depth, count = 0;
+        for (int c = 0; c < cells; c++)
+            if (OnEdge(grid, region, c)) count++;
+        // Counted first, so the edge is the one array the region keeps.
+        var edge = new int[count];
+        count = 0;
+        for (int c = 0; c < cells; c++)
+            if (OnEdge(grid, region, c)) edge[count++] = c;
+        return edge;
+    }
+
+    bool OnEdge(NavGrid grid, int region, int c)
+    {
+        if (_region[c] != region) return false;
         int width = grid.Width, depth = grid.Depth;
-        var edge = new List<int>();
-        for (int c = 0; c < width * depth; c++)
-        {
-            if (_region[c] != region) continue;
-            int x = c % width, z = c / width;
-            bool inside = true;
-            for (int dz = -1; dz <= 1 && inside; dz++)
-                for (int dx = -1; dx <= 1 && inside; dx++)
-                {
-                    int nx = x + dx, nz = z + dz;
-                    if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth || _region[nx + nz * width] != region) inside = false;
-                }
-            if (!inside) edge.Add(c);
-        }
-        return edge.ToArray();
+        int x = c % width, z = c / width;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, nz = z + dz;
+                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth || _region[nx + nz * width] != region) return true;
+            }
+        return false;
     }
 
     static int NearestOnEdge(NavGrid grid, int[] edge, int goal)

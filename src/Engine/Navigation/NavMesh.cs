@@ -42,6 +42,7 @@ public static class NavMesh
     {
         CurrentGrid.Bake(Settings, Areas, Obstacles);
         Finder.Forget();
+        Finder.Prepare(CurrentGrid);
         _dirty = false;
         Version++;
     }

@@ -49,6 +49,17 @@ internal sealed class NavPathfinder
         _cutOff.Clear();
     }
 
+    /// <summary>
+    /// Sizes every buffer for <paramref name="grid"/> when it is baked, so the first search of play, and the first
+    /// toward a cut-off goal, make none of their grid-sized arrays in the middle of a fight.
+    /// </summary>
+    internal void Prepare(NavGrid grid)
+    {
+        int cells = grid.Width * grid.Depth;
+        EnsureCapacity(cells);
+        _cutOff.Reserve(cells);
+    }
+
     /// <summary>Forgets remembered searches; the grid they ran on has changed.</summary>
     internal void Forget()
     {

@@ -103,6 +103,23 @@ public sealed class NavMeshTests
     }
 
     [Fact]
+    public void The_first_search_after_a_bake_toward_a_cut_off_goal_makes_no_array_the_size_of_the_grid()
+    {
+        Pen();
+        NavMesh.Bake();
+        var path = new NavMeshPath();
+        int cells = NavMesh.Grid.Width * NavMesh.Grid.Depth;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        NavMesh.CalculatePath(new Vector3(-6f, 0f, 0f), new Vector3(4f, 0f, 0f), path);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Only the flooded region's edge is kept: a few cells of the grid's thousands.
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        Assert.True(bytes < cells, $"{bytes} B for a grid of {cells} cells");
+    }
+
+    [Fact]
     public void A_repeated_search_is_answered_from_memory_with_the_same_path_until_the_ground_changes()
     {
         NavLevel.Floor();
