@@ -27,8 +27,8 @@ public sealed class HealthBarClearanceTests : IDisposable
         Assert.True(bar.SceneObject.ActiveInHierarchy && badge.IsOpen, "The bar and the badge do not both show.");
 
         var camera = Camera.Main!;
-        var barOnScreen = ScreenRect(bar.RectTransform, camera);
-        var badgeOnScreen = ScreenRect(badge.GetComponent<Canvas>()!.RectTransform, camera);
+        var barOnScreen = KeepOnScreen.ScreenBounds(bar.RectTransform, camera);
+        var badgeOnScreen = KeepOnScreen.ScreenBounds(badge.GetComponent<Canvas>()!.RectTransform, camera);
         Assert.True(barOnScreen.Y >= badgeOnScreen.Y + badgeOnScreen.Height,
             $"The health bar ({barOnScreen}) sits over the badge ({badgeOnScreen}).");
 
@@ -36,21 +36,5 @@ public sealed class HealthBarClearanceTests : IDisposable
         run.Frame();
         Assert.Equal(rest, bar.Transform.LocalPosition.Y, 3);
         run.Quit();
-    }
-
-    static Rect ScreenRect(RectTransform card, Camera camera)
-    {
-        Span<Vector3> corners = stackalloc Vector3[4];
-        card.GetWorldCorners(corners);
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in corners)
-        {
-            var p = camera.WorldToScreenPoint(corner);
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 }
