@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Tidewall.Engine.Raylib;
@@ -34,12 +33,7 @@ internal static unsafe class DepthCompare
         return true;
     }
 
-    // Raylib's loader keeps each OpenGL function in a pointer it exports by name; a build that does not export it
-    // (or another loader) leaves the shader's own taps in use.
+    // Where Raylib's build does not export it, the shader's own taps stay in use.
     static delegate* unmanaged<int, int, int, void> TexParameter()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Rl.Raylib).Assembly, null, out var library)) return null;
-        if (!NativeLibrary.TryGetExport(library, "glad_glTexParameteri", out var slot)) return null;
-        return *(delegate* unmanaged<int, int, int, void>*)slot;
-    }
+        => (delegate* unmanaged<int, int, int, void>)RaylibGl.Function("glTexParameteri");
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Tidewall.Engine.Raylib;
@@ -28,9 +27,5 @@ internal static unsafe class DepthStorage
     }
 
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> TexImage()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Rl.Raylib).Assembly, null, out var library)) return null;
-        if (!NativeLibrary.TryGetExport(library, "glad_glTexImage2D", out var slot)) return null;
-        return *(delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>*)slot;
-    }
+        => (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)RaylibGl.Function("glTexImage2D");
 }
